@@ -1,0 +1,59 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// Sits on the game scene's camera: centres it over the board and zooms so the whole board fits, moves
+/// the settings button by the screen's width, and quits on the back key.
+/// </summary>
+public sealed class CameraScalar : Component
+{
+    private Board? board;
+    public float cameraOffset;
+    public float aspectRatio = 0.625f;
+    public float padding = 5;
+    public float yOffset = 1;
+    public UiImage? settingsImg;
+
+    protected internal override void OnStart()
+    {
+        board = Runtime.FindComponent<Board>();
+        padding = Runtime.ScreenWidth > 1080 ? 2 : 4;
+        PlaceSettingsImage();
+        if (board is not null) RepositionCamera(board.width - 1, board.height - 1);
+    }
+
+    /// <summary>Places the camera over the board whose largest column and row indices are x and y, and sizes it.</summary>
+    public void RepositionCamera(float x, float y)
+    {
+        Object.Position = new Vector3(x * 0.5f, y * 0.5f + yOffset, cameraOffset);
+        if (board is not null && Runtime.MainCamera is { } camera)
+        {
+            var hw = board.width / 2;
+            var hh = board.height / 2;
+            if (board.width < board.height)
+            {
+                camera.OrthographicSize = 2 * yOffset + (padding + hh);
+            }
+            else
+            {
+                padding = 2.5f;
+                camera.OrthographicSize = (padding + hw) / aspectRatio;
+            }
+        }
+        PlaceSettingsImage();
+    }
+
+    private void PlaceSettingsImage()
+    {
+        if (settingsImg is null) return;
+        var p = settingsImg.Object.Position;
+        settingsImg.Object.Position = new Vector3(p.X, Runtime.ScreenWidth > 1080 ? 80 : 150, p.Z);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (Runtime.Input.KeyDown(Key.Escape)) Runtime.App.Quit();
+    }
+}

@@ -1,0 +1,289 @@
+using System.Text.Json;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>Reads the fields of one level file by hand, so that every refusal can name the field and its value.</summary>
+internal sealed class LevelFileReader(string file, Func<string, Template?> resolveColour, Func<string, string?> resolveGoalPicture)
+{
+    private static readonly string[] LevelKeys = ["width", "height", "colours", "scoreGoals", "winGoals", "limit", "layout", "goals"];
+    private static readonly string[] LimitKeys = ["gameType", "counterValue"];
+    private static readonly string[] LayoutKeys = ["x", "y", "kind"];
+    private static readonly string[] GoalKeys = ["matchValue", "numberNeeded", "picture"];
+
+    public Level ReadLevel(JsonElement root)
+    {
+        var fields = Fields(root, "", LevelKeys);
+
+        var width = Side(fields, "width");
+        var height = Side(fields, "height");
+
+        var level = new Level
+        {
+            width = width,
+            height = height,
+            sourceName = file,
+        };
+        level.dots = Colours(fields);
+        level.scoreGoals = Thresholds(fields);
+
+        var winGoals = Get(fields, "winGoals", "");
+        level.winGoals = ReadInt(winGoals, "winGoals");
+        if (level.winGoals < 0)
+        {
+            throw Fault("winGoals", winGoals, "must not be negative");
+        }
+
+        level.endGameRequirements = Limit(fields);
+        level.boardLayout = Layout(fields, width, height);
+        level.levelGoals = Goals(fields);
+        return level;
+    }
+
+    private int Side(Dictionary<string, JsonElement> fields, string key)
+    {
+        var element = Get(fields, key, "");
+        var value = ReadInt(element, key);
+        if (value < LevelFileLoader.MinSide || value > LevelFileLoader.MaxSide)
+        {
+            throw Fault(key, element, $"is outside {LevelFileLoader.MinSide}..{LevelFileLoader.MaxSide}");
+        }
+
+        return value;
+    }
+
+    private Template[] Colours(Dictionary<string, JsonElement> fields)
+    {
+        var element = Get(fields, "colours", "");
+        var items = ReadList(element, "colours");
+        if (items.Count == 0)
+        {
+            throw Fault("colours", element, "names no colour");
+        }
+
+        var colours = new Template[items.Count];
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var path = $"colours[{i}]";
+            var name = ReadText(items[i], path);
+            if (seen.TryGetValue(name, out var first))
+            {
+                throw Fault(path, items[i], $"is listed twice (also colours[{first}])");
+            }
+
+            seen[name] = i;
+            colours[i] = resolveColour(name) ?? throw Fault(path, items[i], "is not a known colour");
+        }
+
+        return colours;
+    }
+
+    private int[] Thresholds(Dictionary<string, JsonElement> fields)
+    {
+        var element = Get(fields, "scoreGoals", "");
+        var items = ReadList(element, "scoreGoals");
+        if (items.Count == 0)
+        {
+            throw Fault("scoreGoals", element, "has no star threshold");
+        }
+
+        var thresholds = new int[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            var path = $"scoreGoals[{i}]";
+            thresholds[i] = ReadInt(items[i], path);
+            if (thresholds[i] <= 0)
+            {
+                throw Fault(path, items[i], "must be positive");
+            }
+
+            if (i > 0 && thresholds[i] <= thresholds[i - 1])
+            {
+                throw Fault(path, items[i], $"must be above scoreGoals[{i - 1}] = {thresholds[i - 1]}");
+            }
+        }
+
+        return thresholds;
+    }
+
+    private EndGameRequirements Limit(Dictionary<string, JsonElement> fields)
+    {
+        var limitFields = Fields(Get(fields, "limit", ""), "limit", LimitKeys);
+
+        var typeElement = Get(limitFields, "gameType", "limit.");
+        var typeName = ReadText(typeElement, "limit.gameType");
+        var gameType = EnumByName<GameType>(typeName)
+            ?? throw Fault("limit.gameType", typeElement, $"is not a game type ({string.Join(", ", Enum.GetNames<GameType>())})");
+
+        var counterElement = Get(limitFields, "counterValue", "limit.");
+        var counter = ReadInt(counterElement, "limit.counterValue");
+        if (counter < 1)
+        {
+            throw Fault("limit.counterValue", counterElement, "must be at least 1");
+        }
+
+        return new EndGameRequirements { gameType = gameType, counterValue = counter };
+    }
+
+    private TileType[] Layout(Dictionary<string, JsonElement> fields, int width, int height)
+    {
+        var items = ReadList(Get(fields, "layout", ""), "layout");
+        var layout = new TileType[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            var path = $"layout[{i}]";
+            var entry = Fields(items[i], path, LayoutKeys);
+            var x = Coordinate(entry, path, "x", width);
+            var y = Coordinate(entry, path, "y", height);
+            var kindElement = Get(entry, "kind", path + ".");
+            var kindName = ReadText(kindElement, path + ".kind");
+            var kind = EnumByName<TileKind>(kindName)
+                ?? throw Fault(path + ".kind", kindElement, $"is not a tile kind ({string.Join(", ", Enum.GetNames<TileKind>())})");
+            layout[i] = new TileType { x = x, y = y, tileKind = kind };
+        }
+
+        return layout;
+    }
+
+    private int Coordinate(Dictionary<string, JsonElement> entry, string path, string key, int size)
+    {
+        var element = Get(entry, key, path + ".");
+        var value = ReadInt(element, $"{path}.{key}");
+        if (value < 0 || value >= size)
+        {
+            throw Fault($"{path}.{key}", element, $"is outside the board (0..{size - 1})");
+        }
+
+        return value;
+    }
+
+    private BlankGoal[] Goals(Dictionary<string, JsonElement> fields)
+    {
+        var items = ReadList(Get(fields, "goals", ""), "goals");
+        var goals = new BlankGoal[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            var path = $"goals[{i}]";
+            var entry = Fields(items[i], path, GoalKeys);
+
+            var matchElement = Get(entry, "matchValue", path + ".");
+            var matchValue = ReadText(matchElement, path + ".matchValue");
+            // The goal code ignores U+0013 in tags, so a value made only of those is empty too.
+            if (matchValue.Replace("\u0013", "").Trim().Length == 0)
+            {
+                throw Fault(path + ".matchValue", matchElement, "is empty");
+            }
+
+            var neededElement = Get(entry, "numberNeeded", path + ".");
+            var needed = ReadInt(neededElement, path + ".numberNeeded");
+            if (needed < 1)
+            {
+                throw Fault(path + ".numberNeeded", neededElement, "must be at least 1");
+            }
+
+            var pictureElement = Get(entry, "picture", path + ".");
+            var pictureName = ReadText(pictureElement, path + ".picture");
+            var picture = resolveGoalPicture(pictureName)
+                ?? throw Fault(path + ".picture", pictureElement, "is not a known goal picture");
+
+            goals[i] = new BlankGoal { matchValue = matchValue, numberNeeded = needed, numberCollected = 0, goalSprite = picture };
+        }
+
+        return goals;
+    }
+
+    /// <summary>The members of an object, refusing unknown and repeated keys; missing keys are found by <see cref="Get"/>.</summary>
+    private Dictionary<string, JsonElement> Fields(JsonElement element, string path, string[] allowed)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault(path, element, "should be an object in { }");
+        }
+
+        var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            var fieldPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
+            if (Array.IndexOf(allowed, property.Name) < 0)
+            {
+                throw Fault(fieldPath, property.Value, $"is an unknown field (known: {string.Join(", ", allowed)})");
+            }
+
+            if (!fields.TryAdd(property.Name, property.Value))
+            {
+                throw Fault(fieldPath, property.Value, "is given twice");
+            }
+        }
+
+        return fields;
+    }
+
+    private JsonElement Get(Dictionary<string, JsonElement> fields, string key, string prefix)
+    {
+        if (!fields.TryGetValue(key, out var element))
+        {
+            var path = prefix + key;
+            throw new LevelFormatException(new LevelLoadError(file, path, "", $"{file}: {path} is missing"));
+        }
+
+        return element;
+    }
+
+    private int ReadInt(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
+        {
+            throw Fault(path, element, "should be a whole number");
+        }
+
+        return value;
+    }
+
+    private string ReadText(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            throw Fault(path, element, "should be a text in quotes");
+        }
+
+        return element.GetString() ?? "";
+    }
+
+    private List<JsonElement> ReadList(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            throw Fault(path, element, "should be a list in [ ]");
+        }
+
+        return element.EnumerateArray().ToList();
+    }
+
+    private LevelFormatException Fault(string path, JsonElement element, string problem)
+    {
+        var value = Shorten(element.GetRawText());
+        var field = path.Length == 0 ? "the level" : path;
+        return new LevelFormatException(new LevelLoadError(file, path, value, $"{file}: {field} = {value} {problem}"));
+    }
+
+    private static string Shorten(string raw)
+    {
+        var flat = string.Join(" ", raw.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries).Select(s => s.Trim()));
+        return flat.Length <= 60 ? flat : flat[..57] + "...";
+    }
+
+    /// <summary>Only the exact names count: no numbers, no other spelling.</summary>
+    private static T? EnumByName<T>(string name) where T : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<T>())
+        {
+            if (string.Equals(value.ToString(), name, StringComparison.Ordinal))
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+}

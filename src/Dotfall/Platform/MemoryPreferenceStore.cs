@@ -1,0 +1,37 @@
+namespace Dotfall.Platform;
+
+/// <summary>Preferences kept in memory only: for tests, and as the base of the file store.</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected PreferenceValues Values { get; set; } = new();
+    protected bool Dirty { get; set; }
+
+    public bool HasKey(string key) => Values.Ints.ContainsKey(key) || Values.Floats.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => Values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        Values.Floats.Remove(key);
+        if (Values.Ints.TryGetValue(key, out var old) && old == value) return;
+        Values.Ints[key] = value;
+        Dirty = true;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0) => Values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetFloat(string key, float value)
+    {
+        Values.Ints.Remove(key);
+        if (Values.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        Values.Floats[key] = value;
+        Dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        Dirty |= Values.Ints.Remove(key) | Values.Floats.Remove(key);
+    }
+
+    public virtual void Save() => Dirty = false;
+}

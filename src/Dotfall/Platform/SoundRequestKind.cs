@@ -1,0 +1,7 @@
+namespace Dotfall.Platform;
+
+public enum SoundRequestKind
+{
+    Play,
+    Stop,
+}

@@ -1,0 +1,8 @@
+namespace Dotfall.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Centre,
+    Right,
+}

@@ -1,0 +1,24 @@
+namespace Dotfall.Platform;
+
+/// <summary>
+/// A clickable area on the canvas. A click is a press and a release both on the button. Its look comes
+/// from an image and a text on the same object or its children.
+/// </summary>
+public sealed class UiButton : UiElement
+{
+    private readonly List<Action> clickHandlers = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the pointer went down on this button and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public void AddClickHandler(Action handler) => clickHandlers.Add(handler);
+
+    /// <summary>Clicks the button as a player would, handlers in the order they were added.</summary>
+    public void Click()
+    {
+        if (!Interactable) return;
+        for (var i = 0; i < clickHandlers.Count; i++) clickHandlers[i]();
+    }
+}

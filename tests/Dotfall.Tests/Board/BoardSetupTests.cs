@@ -1,0 +1,174 @@
+using Dotfall.Platform;
+using Dotfall.Tests.Support;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests;
+
+public class BoardSetupTests
+{
+    private static Level?[] ThreeLevels() => [Make(5, 5), Make(6, 6), Make(7, 7)];
+
+    public static TheoryData<int?, int, int> Bands => new()
+    {
+        // "Current Level" (null: none), then basePieceValue and the width copied (0: the scene's own, nothing copied)
+        { null, 20, 5 },
+        { 0, 20, 5 },
+        { 2, 20, 7 },
+        { 3, 20, 0 }, // the number of levels: the band still applies, nothing is copied
+        { -1, 20, 0 },
+        { 29, 20, 0 },
+        { 30, 40, 0 },
+        { 49, 40, 0 },
+        { 50, 70, 0 },
+        { 79, 70, 0 },
+        { 80, 90, 0 },
+        { 99, 90, 0 },
+        { 100, 20, 0 }, // past the last band: unchanged from the scene's 20
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void The_current_level_preference_sets_the_piece_value_by_band_and_picks_the_record(int? current, int pieceValue, int width)
+    {
+        var game = new GameFixture(ThreeLevels(), current);
+        Assert.Equal(pieceValue, game.Board.basePieceValue);
+        Assert.Equal(width, game.Board.width);
+    }
+
+    [Fact]
+    public void The_board_shares_the_record_arrays_instead_of_copying_them()
+    {
+        var level = Make(5, 5);
+        var game = new GameFixture(level);
+        level.dots[0] = game.Templates.Colour("Purple")!;
+        Assert.Same(level.dots, game.Board.dots);
+        Assert.Equal("Purple", game.Board.dots[0].Tag);
+        Assert.Same(level.boardLayout, game.Board.boardLayout);
+        Assert.Same(level.scoreGoals, game.Board.scoreGoals);
+    }
+
+    [Fact]
+    public void Blank_open_and_closed_cells_get_what_the_layout_says()
+    {
+        var level = Make(5, 5, layout:
+        [
+            Tile(0, 0, TileKind.Blank),
+            Tile(1, 0, TileKind.Breakable), Tile(2, 0, TileKind.Lock), Tile(3, 0, TileKind.Arrow),
+            Tile(4, 0, TileKind.Icing), Tile(4, 0, TileKind.DoubleIcing),
+            Tile(0, 4, TileKind.Concrete), Tile(1, 4, TileKind.Slime), Tile(2, 4, TileKind.TripleConcrete),
+            Tile(3, 4, TileKind.DoubleConcrete), Tile(4, 4, TileKind.SingleConcrete), Tile(2, 2, TileKind.Normal),
+        ]);
+        var game = new GameFixture(level);
+        var board = game.Board;
+
+        int Backgrounds(int c, int r) => game.Runtime.Objects.Count(o => o.Tag == "Untagged" && o.GetComponent<SpriteDisplay>()?.Picture == "tile/background" && o.Position.X == c && o.Position.Y == r);
+
+        Assert.Null(board.allDots[0, 0]);
+        Assert.Equal(0, Backgrounds(0, 0));
+        foreach (var (c, r) in new[] { (1, 0), (2, 0), (3, 0), (4, 0), (2, 2) })
+        {
+            var piece = board.allDots[c, r]!;
+            Assert.Equal(1, Backgrounds(c, r));
+            Assert.Equal(Board.CellName(c, r), piece.Name);
+            Assert.Equal(new System.Numerics.Vector3(c, r + board.offSet, 0), piece.Position); // not moved yet: it slides in
+        }
+        foreach (var c in Enumerable.Range(0, 5))
+        {
+            Assert.Null(board.allDots[c, 4]);
+            Assert.Equal(1, Backgrounds(c, 4));
+            Assert.False(board.IsOpen(c, 4));
+        }
+        Assert.NotNull(board.breakableTiles[1, 0]);
+        Assert.NotNull(board.lockTiles[2, 0]);
+        Assert.NotNull(board.icingTiles[4, 0]);
+        Assert.NotNull(board.doubleicingTiles[4, 0]);
+        Assert.Equal(3, board.tripleTiles[2, 4]!.hitPoints);
+        Assert.Equal(2, board.doubleTiles[3, 4]!.hitPoints);
+        Assert.Equal(1, board.singleTiles[4, 4]!.hitPoints);
+        Assert.Single(game.Runtime.Objects, o => o.GetComponent<SpriteDisplay>()?.Picture == "marker/arrow" && o.Position == new System.Numerics.Vector3(3, -0.4f, 0));
+        Assert.Equal(GameState.pause, board.currentState);
+    }
+
+    [Fact]
+    public void The_dealt_board_has_no_line_of_three_and_no_piece_marked()
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var game = new GameFixture(Make(9, 9, "Red Blue Green"), seed);
+            var board = game.Board;
+            string TagAt(int c, int r) => board.allDots[c, r]!.Tag;
+            for (var c = 0; c < 9; c++)
+            for (var r = 0; r < 9; r++)
+            {
+                Assert.False(board.allDots[c, r]!.GetComponent<Dot>()!.isMatched);
+                if (c >= 2) Assert.False(TagAt(c, r) == TagAt(c - 1, r) && TagAt(c, r) == TagAt(c - 2, r), $"row line at {c},{r} seed {seed}");
+                if (r >= 2) Assert.False(TagAt(c, r) == TagAt(c, r - 1) && TagAt(c, r) == TagAt(c, r - 2), $"column line at {c},{r} seed {seed}");
+            }
+            Assert.Equal(GameState.pause, board.currentState);
+        }
+    }
+
+    public static TheoryData<string, int, int, bool> MatchesAtCases => new()
+    {
+        // picture rows from the top; the probe is a "R" piece placed at (column, row)
+        { "RR./.../...", 2, 2, true },   // two to the left
+        { ".../.../RR.", 2, 0, true },   // row 0: only the left side is looked at
+        { "R../R../...", 0, 0, false },  // pieces above are never looked at
+        { ".../R../R..", 0, 2, true },   // column 0: only the two below
+        { ".../.R./.R.", 1, 2, true },
+        { ".../RR./...", 1, 1, false },  // column and row both below 2: never a match
+        { ".../R../R.R", 1, 0, false },  // a line through the cell from both sides is not seen
+        { "..R/..B/..R", 2, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchesAtCases))]
+    public void MatchesAt_looks_only_left_and_below(string picture, int column, int row, bool expected)
+    {
+        var game = new GameFixture(Make(3, 3));
+        var board = game.Board;
+        BoardPicture.Paint(board, picture);
+        Assert.Equal(expected, board.MatchesAt(column, row, game.Templates.Colour("Red")!));
+    }
+
+    public static TheoryData<string, string[], int, int, int, int> IngredientCases => new()
+    {
+        // goals ("matchValue:needed"), then the least and most cherries and onions the setup may place
+        { "last goal decides: onion after cherry", ["Cherry:2", "Onion:2"], 1, 2, 0, 2 },
+        { "a second ingredient goal never pushes out the first one's", ["Cherry:5", "Onion:5"], 1, 5, 0, 4 },
+        { "last goal not an ingredient", ["Cherry:2", "Red:5"], 0, 0, 0, 0 },
+        { "more needed than columns", ["Cherry:40"], 1, 5, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IngredientCases))]
+    public void Ingredient_setup_follows_the_last_goal_and_serves_every_ingredient_goal(string name, string[] goals, int minCherries, int maxCherries, int minOnions, int maxOnions)
+    {
+        _ = name;
+        for (var seed = 0; seed < 10; seed++)
+        {
+            var blankGoals = goals.Select(g => Goal(g.Split(':')[0], int.Parse(g.Split(':')[1]))).ToArray();
+            var game = new GameFixture(Make(5, 5, goals: blankGoals), seed);
+            game.Frames(1);
+            var board = game.Board;
+            var top = Enumerable.Range(0, 5).Select(c => board.allDots[c, 4]!.Tag).ToList();
+            var cherries = top.Count(t => t == "Cherry");
+            var onions = top.Count(t => t == "Onion");
+
+            Assert.Equal(board.CollectedCherry, cherries);
+            Assert.Equal(board.CollectedOnion, onions);
+            Assert.InRange(cherries, minCherries, maxCherries);
+            Assert.InRange(onions, minOnions, maxOnions);
+            Assert.Equal(25, game.Runtime.Objects.Count(o => o.GetComponent<Dot>() is not null)); // replaced pieces are gone
+        }
+    }
+
+    [Fact]
+    public void A_repeated_column_loses_its_try()
+    {
+        // With one column every try after the first draws the same column and is lost.
+        var game = new GameFixture(Make(1, 5, "Red Blue", goals: [Goal("Cherry", 3)]));
+        Assert.Equal(1, game.Board.CollectedCherry);
+        Assert.Equal("Cherry", game.Board.allDots[0, 4]!.Tag);
+    }
+}

@@ -1,0 +1,53 @@
+using Dotfall.Platform;
+using Dotfall.Scenes;
+
+namespace Dotfall.Tests.Support;
+
+/// <summary>
+/// A headless game scene on the fixed 60 Hz step, over levels made in code. Step frames, then read the
+/// objects, as a player would see them.
+/// </summary>
+internal sealed class GameFixture
+{
+    public const float Step = 1f / 60;
+
+    public GameFixture(Level?[] levels, int? currentLevel = 0, int seed = 7, int screenWidth = 540, int levelIndex = 0)
+    {
+        World = new World { levels = levels };
+        Templates = new GameTemplates();
+        var world = World;
+        var templates = Templates;
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            Scenes = new BuildList([new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, levelIndex))]),
+            Seed = seed,
+            RethrowErrors = true,
+            ScreenWidth = screenWidth,
+            ScreenHeight = 960,
+        });
+        if (currentLevel is { } current) Runtime.Preferences.SetInt(Board.CurrentLevelKey, current);
+        Runtime.LoadScene(GameScene.SampleSceneName);
+        Runtime.Tick(Step);
+    }
+
+    public GameFixture(Level level, int seed = 7) : this([level], 0, seed) { }
+
+    public GameRuntime Runtime { get; }
+    public World World { get; }
+    public GameTemplates Templates { get; }
+    public Board Board => Runtime.FindComponent<Board>()!;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Runtime.Tick(Step);
+    }
+
+    public IEnumerable<SceneObject> Named(string name) => Runtime.Objects.Where(o => o.Name == name);
+
+    public int Count<T>() where T : class
+    {
+        var list = new List<T>();
+        Runtime.FindComponents(list);
+        return list.Count;
+    }
+}

@@ -1,0 +1,24 @@
+using Dotfall.Scenes;
+
+namespace Dotfall.Tests.Support;
+
+/// <summary>Level records made in code for tests.</summary>
+internal static class TestLevels
+{
+    private static readonly GameTemplates Templates = new();
+
+    public static Level Make(int width, int height, string colours = "Red Blue Green Yellow", TileType[]? layout = null, BlankGoal[]? goals = null) => new()
+    {
+        width = width,
+        height = height,
+        dots = colours.Split(' ').Select(c => Templates.Colour(c) ?? throw new ArgumentException(c)).ToArray(),
+        scoreGoals = [1000, 2000, 3000],
+        boardLayout = layout ?? [],
+        levelGoals = goals ?? [],
+        endGameRequirements = new EndGameRequirements { gameType = GameType.Moves, counterValue = 20 },
+    };
+
+    public static TileType Tile(int x, int y, TileKind kind) => new() { x = x, y = y, tileKind = kind };
+
+    public static BlankGoal Goal(string matchValue, int needed) => new() { matchValue = matchValue, numberNeeded = needed };
+}
