@@ -42,6 +42,9 @@ public sealed partial class Board : Component
     public SceneGrid<TripleConcrete> doubleTiles = new(0, 0);
     public SceneGrid<TripleConcrete> singleTiles = new(0, 0);
     public SceneGrid<SceneObject> allDots = new(0, 0);
+    /// <summary>The piece the player last dragged; empty between moves.</summary>
+    public Dot? currentDot;
+    public FindMatches? findMatches;
     public int basePieceValue = 20;
     public int streakValue = 1;
     public GoalManager? goalManager;
@@ -103,6 +106,7 @@ public sealed partial class Board : Component
         slimeTiles = new(width, height);
         icingTiles = new(width, height);
         doubleicingTiles = new(width, height);
+        findMatches = Runtime.FindComponent<FindMatches>();
         blankSpaces = new bool[Math.Max(0, width), Math.Max(0, height)];
         allDots = new(width, height);
 

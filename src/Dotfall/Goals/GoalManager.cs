@@ -1,14 +1,16 @@
+using System.Globalization;
 using Dotfall.Platform;
 
 namespace Dotfall;
 
 /// <summary>
-/// Keeps the goals of the running level. It starts before the board, so the board finds the level's
-/// goals in place when it builds itself.
+/// Keeps the goals of the running level, shows them on the start panel and in the game, and counts what
+/// the board and the obstacles report. It starts before the board, so the board finds the goals in place.
 /// </summary>
 public sealed class GoalManager : Component
 {
     public BlankGoal[] levelGoals = [];
+    public List<GoalPanel> currentGoals = new();
     public Template? goalPrefab;
     public Template? TargetPrefab;
     public SceneObject? goalIntroParent;
@@ -16,14 +18,19 @@ public sealed class GoalManager : Component
     private Board? board;
     public UiText? ScoreTarget;
     public SceneObject? Target;
+    private int targetScore;
+
+    private const string Dc3 = "\u0013";
 
     internal Board? Board => board;
+    internal int TargetScore => targetScore;
 
     protected internal override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         Target?.SetActive(false);
         GetGoals();
+        SetupGoals();
     }
 
     /// <summary>Takes the current level's goals (the record's own objects) and sets their counts to 0.</summary>
@@ -34,4 +41,69 @@ public sealed class GoalManager : Component
         levelGoals = record.levelGoals;
         foreach (var goal in levelGoals) goal.numberCollected = 0;
     }
+
+    /// <summary>Builds an entry per goal on the start panel and in the game, or the target score of a level without goals.</summary>
+    public void SetupGoals()
+    {
+        var w = board?.winGoals ?? 0;
+        if (levelGoals.Length > 0)
+        {
+            if (w != 0) targetScore = w;
+            foreach (var goal in levelGoals)
+            {
+                var text = "0/" + goal.numberNeeded.ToString(CultureInfo.InvariantCulture);
+                MakePanel(goalIntroParent, goal.goalSprite, text);
+                if (MakePanel(goalGameParent, goal.goalSprite, text) is { } inGame) currentGoals.Add(inGame);
+            }
+        }
+        else if (w != 0)
+        {
+            Target?.SetActive(true);
+            if (TargetPrefab is not null && goalIntroParent is not null)
+            {
+                var panel = Runtime.Create(TargetPrefab, goalIntroParent.Position, goalIntroParent).GetComponent<TargetPanel>();
+                if (panel is not null) panel.thisString = ((float)w).ToString("G7", CultureInfo.InvariantCulture);
+            }
+            targetScore = w;
+            if (ScoreTarget is not null) ScoreTarget.Text = w.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private GoalPanel? MakePanel(SceneObject? parent, string picture, string text)
+    {
+        if (goalPrefab is null || parent is null) return null;
+        var panel = Runtime.Create(goalPrefab, parent.Position, parent).GetComponent<GoalPanel>();
+        if (panel is null) return null;
+        panel.thisSprite = picture;
+        panel.thisString = text;
+        return panel;
+    }
+
+    /// <summary>Counts one item for every goal whose tag (control characters DC3 left out) is this one.</summary>
+    public void CompareGoal(string goalToCompare)
+    {
+        foreach (var goal in levelGoals)
+            if (goalToCompare == Clean(goal.matchValue)) goal.numberCollected++;
+    }
+
+    /// <summary>Shows the counts in the game; a count past its target shows as complete.</summary>
+    public void UpdateGoals()
+    {
+        var completed = 0;
+        for (var i = 0; i < levelGoals.Length; i++)
+        {
+            var goal = levelGoals[i];
+            var done = goal.numberCollected >= goal.numberNeeded;
+            if (done) completed++;
+            if (i >= currentGoals.Count || currentGoals[i].thisText is not { } text) continue;
+            var shown = done ? goal.numberNeeded : goal.numberCollected;
+            text.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + goal.numberNeeded.ToString(CultureInfo.InvariantCulture);
+        }
+        CompletedGoals = completed;
+    }
+
+    /// <summary>How many goals the last update found complete.</summary>
+    public int CompletedGoals { get; private set; }
+
+    private static string Clean(string matchValue) => matchValue.Contains(Dc3, StringComparison.Ordinal) ? matchValue.Replace(Dc3, "", StringComparison.Ordinal) : matchValue;
 }

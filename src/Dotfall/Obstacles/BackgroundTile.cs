@@ -1,25 +1,27 @@
-using Dotfall.Platform;
-
 namespace Dotfall;
 
-/// <summary>
-/// A tile with hit points over or in a cell: breakable tiles, locks, concrete and slime. Its tag is what
-/// the goals count.
-/// </summary>
-public sealed class BackgroundTile : Component
+/// <summary>Breakable tiles, locks, concrete and slime. Its tag is what the goals count.</summary>
+public sealed class BackgroundTile : HitPointTile
 {
-    public int hitPoints;
-    private SpriteDisplay? sprite;
-    private GoalManager? goalManager;
     /// <summary>Pictures shown after the first and second hit.</summary>
     public string[] breakableTile = [];
 
-    internal SpriteDisplay? Sprite => sprite;
-    internal GoalManager? GoalManager => goalManager;
-
-    protected internal override void OnStart()
+    /// <summary>A hit that steps through the pictures (the board passes "Break" for breakable tiles).</summary>
+    public void TakeDamage(int damage, string type)
     {
-        goalManager = Runtime.FindComponent<GoalManager>();
-        sprite = Object.GetComponent<SpriteDisplay>();
+        _ = type;
+        hitPoints -= damage;
+        changeSprite();
     }
+
+    /// <summary>A hit that fades the tile.</summary>
+    public void TakeDamage(int damage)
+    {
+        hitPoints -= damage;
+        MakeLighter();
+    }
+
+    public void changeSprite() => PictureStep(breakableTile, 1);
+
+    public void MakeLighter() => Fade();
 }

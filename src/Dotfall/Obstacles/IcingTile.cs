@@ -2,23 +2,24 @@ using Dotfall.Platform;
 
 namespace Dotfall;
 
-/// <summary>Icing and double icing over a cell's piece.</summary>
-public sealed class IcingTile : Component
+/// <summary>Icing and double icing over a cell's piece; every hit breaks off a little frost.</summary>
+public sealed class IcingTile : HitPointTile
 {
-    public int hitPoints;
-    private SpriteDisplay? sprite;
-    /// <summary>Pictures of the icing; no operation of the tile reads them.</summary>
+    /// <summary>Pictures of the icing; the tile itself never changes its picture.</summary>
     public string[] icingTile = [];
     /// <summary>The effect played where the icing breaks.</summary>
     public Template? breakIce;
-    private GoalManager? goalManager;
 
-    internal SpriteDisplay? Sprite => sprite;
-    internal GoalManager? GoalManager => goalManager;
-
-    protected internal override void OnStart()
+    public void TakeDamage(int damage)
     {
-        goalManager = Runtime.FindComponent<GoalManager>();
-        sprite = Object.GetComponent<SpriteDisplay>();
+        hitPoints -= damage;
+        MakeLighter();
+    }
+
+    /// <summary>The break effect: a burst of ice at the tile. The effect removes itself.</summary>
+    public void MakeLighter()
+    {
+        if (breakIce is null) return;
+        Runtime.Create(breakIce, Object.Position).GetComponent<ParticleEffect>()?.Play();
     }
 }

@@ -1,22 +1,16 @@
-using Dotfall.Platform;
-
 namespace Dotfall;
 
-/// <summary>Triple concrete: three layers that close the cell.</summary>
-public sealed class Triple : Component
+/// <summary>Triple concrete: three layers that close the cell, losing one slab a hit.</summary>
+public sealed class Triple : HitPointTile
 {
-    public int hitPoints;
-    private SpriteDisplay? sprite;
     /// <summary>Pictures shown after the first and second hit.</summary>
     public string[] icingTile = [];
-    private GoalManager? goalManager;
 
-    internal SpriteDisplay? Sprite => sprite;
-    internal GoalManager? GoalManager => goalManager;
-
-    protected internal override void OnStart()
+    public void TakeDamage(int damage)
     {
-        goalManager = Runtime.FindComponent<GoalManager>();
-        sprite = Object.GetComponent<SpriteDisplay>();
+        hitPoints -= damage;
+        MakeLighter();
     }
+
+    public void MakeLighter() => PictureStep(icingTile, 1);
 }

@@ -1,22 +1,20 @@
-using Dotfall.Platform;
-
 namespace Dotfall;
 
-/// <summary>Double and single concrete: layered blocks that close the cell.</summary>
-public sealed class TripleConcrete : Component
+/// <summary>Double and single concrete: layered blocks that close the cell. The look changes before the hit lands.</summary>
+public sealed class TripleConcrete : HitPointTile
 {
-    public int hitPoints;
-    private SpriteDisplay? sprite;
     /// <summary>Picture shown after the first hit of a double concrete.</summary>
     public string[] icingTile = [];
-    private GoalManager? goalManager;
 
-    internal SpriteDisplay? Sprite => sprite;
-    internal GoalManager? GoalManager => goalManager;
-
-    protected internal override void OnStart()
+    /// <summary>"single" fades the block; anything else steps its picture once.</summary>
+    public void TakeDamage(int damage, string match)
     {
-        goalManager = Runtime.FindComponent<GoalManager>();
-        sprite = Object.GetComponent<SpriteDisplay>();
+        if (match == "single") MakeLighter2();
+        else MakeLighter();
+        hitPoints -= damage;
     }
+
+    public void MakeLighter() => PictureStep(icingTile, 0);
+
+    public void MakeLighter2() => Fade();
 }

@@ -5,7 +5,7 @@ namespace Dotfall;
 
 /// <summary>
 /// One piece of the board: its grid cell, its match mark, its bomb flags and the last drag. It slides by
-/// itself toward the world position of its cell.
+/// itself toward its cell, turns the player's drag into a swap, and checks the swap half a second later.
 /// </summary>
 public sealed class Dot : Component
 {
@@ -18,9 +18,14 @@ public sealed class Dot : Component
     public bool isMatched;
 
     private AnimationFlags? anim;
+    private float shineDelay;
+    private float shineDelaySeconds;
+    private FindMatches? findMatches;
     private Board? board;
 
     public SceneObject? otherDot;
+    private Vector2 firstTouchPosition;
+    private Vector2 finalTouchPosition;
     private Vector2 tempPosition;
 
     public float swipeAngle;
@@ -39,10 +44,21 @@ public sealed class Dot : Component
     /// <summary>Distance below which a sliding piece snaps onto its target.</summary>
     private const float SnapDistance = 0.1f;
 
-    /// <summary>Share of the remaining distance covered in each frame.</summary>
+    /// <summary>Share of the remaining distance covered in each frame, whatever the frame's length.</summary>
     private const float SlideFactor = 0.6f;
 
+    /// <summary>Pi as a single, the way the angle of a drag is worked out.</summary>
+    private const float Pi = 3.14159274f;
+
     internal Board? Board => board;
+    internal Vector2 FirstTouchPosition => firstTouchPosition;
+
+    /// <summary>Sets both ends of a drag in world units, for checks that need exact distances.</summary>
+    internal void SetTouchPositions(Vector2 first, Vector2 final)
+    {
+        firstTouchPosition = first;
+        finalTouchPosition = final;
+    }
 
     protected internal override void OnStart()
     {
@@ -50,12 +66,22 @@ public sealed class Dot : Component
         isColumnBomb = false;
         isRowBomb = false;
         isAdjacentBomb = false;
+        shineDelay = Runtime.Random.Range(3f, 6f);
+        shineDelaySeconds = shineDelay;
         anim = Object.GetComponent<AnimationFlags>();
+        findMatches = Runtime.FindComponent<FindMatches>();
         board = Runtime.FindWithTag("Board")?.GetComponent<Board>();
     }
 
     protected internal override void OnUpdate()
     {
+        shineDelaySeconds -= Runtime.DeltaTime;
+        if (shineDelaySeconds <= 0)
+        {
+            shineDelaySeconds = shineDelay;
+            StartRoutine(StartShineCo());
+        }
+
         targetX = column;
         targetY = row;
 
@@ -63,26 +89,144 @@ public sealed class Dot : Component
         if (MathF.Abs(targetX - p.X) > SnapDistance)
         {
             tempPosition = new Vector2(targetX, p.Y);
-            p = new Vector3(p.X + SlideFactor * (tempPosition.X - p.X), p.Y + SlideFactor * (tempPosition.Y - p.Y), 0);
-            Object.Position = p;
+            Object.Position = new Vector3(p.X + SlideFactor * (tempPosition.X - p.X), p.Y + SlideFactor * (tempPosition.Y - p.Y), 0);
+            EnterCell();
         }
         else
         {
             tempPosition = new Vector2(targetX, p.Y);
-            p = new Vector3(tempPosition.X, tempPosition.Y, 0);
-            Object.Position = p;
+            Object.Position = new Vector3(tempPosition, 0);
         }
 
+        p = Object.Position;
         if (MathF.Abs(targetY - p.Y) > SnapDistance)
         {
             tempPosition = new Vector2(p.X, targetY);
             Object.Position = new Vector3(p.X + SlideFactor * (tempPosition.X - p.X), p.Y + SlideFactor * (tempPosition.Y - p.Y), 0);
+            EnterCell();
         }
         else
         {
             tempPosition = new Vector2(p.X, targetY);
-            Object.Position = new Vector3(tempPosition.X, tempPosition.Y, 0);
+            Object.Position = new Vector3(tempPosition, 0);
         }
+    }
+
+    /// <summary>On the way to a new cell the piece writes itself into the grid there and has the board scanned.</summary>
+    private void EnterCell()
+    {
+        if (board is null || !board.allDots.Contains(column, row) || board.allDots[column, row] == Object) return;
+        board.allDots[column, row] = Object;
+        findMatches?.StartRoutine(findMatches.FindAllMatchesCo());
+    }
+
+    protected internal override void OnPointerPressed()
+    {
+        if (board is { currentState: GameState.move }) firstTouchPosition = PointerWorld();
+    }
+
+    protected internal override void OnPointerReleased()
+    {
+        if (board is not { currentState: GameState.move }) return;
+        finalTouchPosition = PointerWorld();
+        CalculateAngle();
+    }
+
+    /// <summary>The secondary button over a piece turns it into a colour bomb: a developer's shortcut with a mouse.</summary>
+    protected internal override void OnPointerOver()
+    {
+        if (!Runtime.Input.SecondaryPressed) return;
+        isColorBomb = true;
+        if (colorBomb is not null) Runtime.Create(colorBomb, Object.Position, Object);
+    }
+
+    private Vector2 PointerWorld()
+    {
+        var world = Runtime.MainCamera?.ScreenToWorld(Runtime.Input.PointerPosition) ?? Vector3.Zero;
+        return new Vector2(world.X, world.Y);
+    }
+
+    /// <summary>A drag longer than the resistance on either axis becomes a direction; anything shorter is a tap.</summary>
+    public void CalculateAngle()
+    {
+        if (board is null) return;
+        var dx = finalTouchPosition.X - firstTouchPosition.X;
+        var dy = finalTouchPosition.Y - firstTouchPosition.Y;
+        if (MathF.Abs(dy) > swipeResist || MathF.Abs(dx) > swipeResist)
+        {
+            board.currentState = GameState.wait;
+            swipeAngle = MathF.Atan2(dy, dx) * 180 / Pi;
+            MovePieces();
+            board.currentDot = this;
+        }
+        else
+        {
+            board.currentState = GameState.move;
+        }
+    }
+
+    /// <summary>Picks the direction by the angle's band; a drag off the board's edge, or at exactly -45 degrees, is refused.</summary>
+    public void MovePieces()
+    {
+        if (board is null) return;
+        var a = swipeAngle;
+        if (a > -45 && a <= 45 && column < board.width - 1) MovePiecesActual(Vector2.UnitX);
+        else if (a > 45 && a <= 135 && row < board.height - 1) MovePiecesActual(Vector2.UnitY);
+        else if ((a > 135 || a <= -135) && column > 0) MovePiecesActual(-Vector2.UnitX);
+        else if (a >= -135 && a < -45 && row > 0) MovePiecesActual(-Vector2.UnitY);
+        else board.currentState = GameState.move;
+    }
+
+    /// <summary>Swaps cells with the neighbour in the direction, unless either cell is locked or the neighbour holds no piece.</summary>
+    public void MovePiecesActual(Vector2 direction)
+    {
+        if (board is null) return;
+        var dx = (int)direction.X;
+        var dy = (int)direction.Y;
+        otherDot = board.allDots.Contains(column + dx, row + dy) ? board.allDots[column + dx, row + dy] : null;
+        previousColumn = column;
+        previousRow = row;
+        if (board.lockTiles[column, row] is null && board.lockTiles[column + dx, row + dy] is null && otherDot?.GetComponent<Dot>() is { } other)
+        {
+            other.column -= dx;
+            other.row -= dy;
+            column += dx;
+            row += dy;
+            StartRoutine(CheckMoveCo());
+        }
+        else
+        {
+            board.currentState = GameState.move;
+        }
+    }
+
+    /// <summary>Half a second after a swap: undo it if nothing matched, else count the move and clear the board.</summary>
+    public IEnumerator<Wait> CheckMoveCo()
+    {
+        yield return Wait.ForSeconds(0.5f);
+        if (Absent.Is(otherDot) || board is null) yield break;
+        var other = otherDot.GetComponent<Dot>();
+        if (other is null) yield break;
+        if (!isMatched && !other.isMatched)
+        {
+            other.row = row;
+            other.column = column;
+            column = previousColumn;
+            row = previousRow;
+            yield return Wait.ForSeconds(0.5f);
+            board.currentDot = null;
+            board.currentState = GameState.move;
+            yield break;
+        }
+        board.DestroyMatches();
+    }
+
+    public IEnumerator<Wait> StartShineCo()
+    {
+        if (anim is null) yield break;
+        anim.SetBool("Shine", true);
+        yield return Wait.NextFrame;
+        anim.SetBool("Shine", false);
     }
 
     /// <summary>Plays the pop animation, if the piece has an animation controller.</summary>

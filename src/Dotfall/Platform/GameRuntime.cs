@@ -194,7 +194,7 @@ public sealed class GameRuntime
         try
         {
             template.Configure(o);
-            foreach (var child in template.Children) Create(child, position + Vector3.Zero, o);
+            foreach (var child in template.Children) Create(child, position + child.Offset, o);
         }
         finally
         {
@@ -435,7 +435,9 @@ public sealed class GameRuntime
         foreach (var e in uiElements)
         {
             if (!e.BlocksPointer || e.IsAbsent || !e.Object.ActiveInHierarchy || !e.Contains(canvasPoint)) continue;
-            if (best is null || e.Layer > best.Layer || (e.Layer == best.Layer && e.Id > best.Id)) best = e;
+            if (best is null) { best = e; continue; }
+            int layer = e.EffectiveLayer, bestLayer = best.EffectiveLayer;
+            if (layer > bestLayer || (layer == bestLayer && e.Id > best.Id)) best = e;
         }
         return best;
     }

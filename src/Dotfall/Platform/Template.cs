@@ -20,6 +20,9 @@ public sealed class Template : ITagged
     public string Name { get; }
     public string Tag { get; }
     public bool StartsActive { get; init; } = true;
+
+    /// <summary>Where a child template's object stands relative to its parent's.</summary>
+    public System.Numerics.Vector3 Offset { get; init; }
     public IReadOnlyList<Template> Children => children;
     public bool HasChildren => children.Count > 0;
 

@@ -24,6 +24,21 @@ public abstract class UiElement : Component
         set { layer = value; Runtime.MarkVisualChange(); }
     }
 
+    /// <summary>
+    /// The layer it is drawn and hit in: its own, or that of an element above it in the hierarchy when
+    /// that is higher, so whatever sits on a panel stays on the panel.
+    /// </summary>
+    public int EffectiveLayer
+    {
+        get
+        {
+            var best = layer;
+            for (var p = Object.Parent; p is not null; p = p.Parent)
+                if (p.GetComponent<UiElement>() is { } above && above.layer > best) best = above.layer;
+            return best;
+        }
+    }
+
     /// <summary>Whether the element catches the pointer (and keeps it from the world below).</summary>
     public bool BlocksPointer { get; set; } = true;
 

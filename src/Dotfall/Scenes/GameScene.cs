@@ -4,12 +4,18 @@ using Dotfall.Platform;
 namespace Dotfall.Scenes;
 
 /// <summary>
-/// Builds the game scene: the camera, the canvas, the goal manager and the board, in the order their
-/// start steps must run (the goal manager before the board, so the board finds the level's goals).
+/// Builds the game scene. Objects are created in the order their start steps must run: the match finder
+/// and the goal manager before the board (the board finds them, and the level's goals, at its start), the
+/// ingredient exit after it (it lays itself out along the board's bottom).
 /// </summary>
 public static class GameScene
 {
     public const string SampleSceneName = "SampleScene";
+
+    /// <summary>Layers of the user interface, bottom to top.</summary>
+    private const int HudLayer = 10;
+    private const int ShadeLayer = 50;
+    private const int StartPanelLayer = 60;
 
     public static string LevelSceneName(int levelNumber) => "Level " + levelNumber;
 
@@ -25,15 +31,23 @@ public static class GameScene
         scalar.cameraOffset = -10;
 
         var canvas = runtime.CreateObject("Canvas");
-        var settings = runtime.CreateObject("Settings Button", new Vector3(ReferenceCanvas.ReferenceWidth - 90, 150, 0), canvas);
-        var settingsImage = settings.AddComponent<UiImage>();
-        settingsImage.Picture = PictureKeys.SettingsButton;
-        settingsImage.Size = new Vector2(110, 110);
+        var settingsImage = GameUi.Image(runtime, "Settings Button", canvas, new Vector2(ReferenceCanvas.ReferenceWidth - 90, 150), new Vector2(110, 110), PictureKeys.SettingsButton, HudLayer);
         settingsImage.BlocksPointer = false;
         scalar.settingsImg = settingsImage;
 
-        var goals = runtime.CreateObject("Goal Manager");
-        goals.AddComponent<GoalManager>();
+        var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
+        goalGameParent.AddComponent(new UiRowLayout { Spacing = 190 });
+
+        var (fade, goalIntroParent) = BuildStartPanel(runtime, canvas);
+
+        runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
+
+        var goals = runtime.CreateObject("Goal Manager").AddComponent<GoalManager>();
+        goals.goalPrefab = GameUi.GoalEntry(HudLayer);
+        goals.TargetPrefab = GameUi.TargetEntry(StartPanelLayer + 1);
+        goals.goalIntroParent = goalIntroParent;
+        goals.goalGameParent = goalGameParent;
+        _ = fade;
 
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
@@ -54,5 +68,32 @@ public static class GameScene
         board.singleConPrefab = templates.SingleConcrete;
         board.cherryPrefab = templates.Cherry;
         board.onionPrefab = templates.Onion;
+        board.destroyParticle = templates.DestroyEffect;
+
+        runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
+    }
+
+    /// <summary>The shade over the board and the start panel with the level's number, its goals and OK.</summary>
+    private static (FadePanelController Fade, SceneObject GoalIntroParent) BuildStartPanel(GameRuntime rt, SceneObject canvas)
+    {
+        var shade = GameUi.Image(rt, "Fade Panel", canvas, new Vector2(540, 960), new Vector2(ReferenceCanvas.ReferenceWidth * 3, ReferenceCanvas.ReferenceHeight * 3), PictureKeys.White, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
+        var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
+        shade.Object.AddComponent(new PanelAnimation { IsShade = true });
+
+        var panel = GameUi.Image(rt, "Start Panel", canvas, new Vector2(540, 900), new Vector2(900, 860), PictureKeys.Panel, StartPanelLayer);
+        var panelFlags = panel.Object.AddComponent<AnimationFlags>();
+        panel.Object.AddComponent(new PanelAnimation());
+        var title = GameUi.Text(rt, "Level Title", panel.Object, new Vector2(540, 580), new Vector2(800, 110), "", 96, StartPanelLayer + 1);
+        title.Object.AddComponent<LevelNumberText>();
+        GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 720), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 880, 0), panel.Object);
+        goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220 });
+
+        var controllerObject = rt.CreateObject("Fade Panel Controller", parent: canvas);
+        var fade = controllerObject.AddComponent<FadePanelController>();
+        fade.panelAnim = shadeFlags;
+        fade.gameInfoAnim = panelFlags;
+        GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1180), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
+        return (fade, goalIntroParent);
     }
 }

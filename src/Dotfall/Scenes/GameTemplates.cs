@@ -53,8 +53,11 @@ public sealed class GameTemplates
     public Template AdjacentMarker { get; }
     public Template ColorBombMarker { get; }
 
-    /// <summary>The burst where icing breaks.</summary>
-    public Template IcingBreak { get; } = Effect("Icing Break", "ice", new ColorRgba(0.9f, 0.95f, 1f));
+    /// <summary>The burst where icing breaks; it removes itself.</summary>
+    public Template IcingBreak { get; } = Effect("Icing Break", "ice", new ColorRgba(0.9f, 0.95f, 1f), removeAfter: 0.6f);
+
+    /// <summary>The burst where a piece is destroyed; the board removes it after half a second.</summary>
+    public Template DestroyEffect { get; } = Effect("Destroy Effect", "burst", ColorRgba.White, removeAfter: null);
 
     /// <summary>The piece template of a colour name, or null for a name that is not a colour.</summary>
     public Template? Colour(string name) => pieces.GetValueOrDefault(name);
@@ -79,7 +82,8 @@ public sealed class GameTemplates
     private Template Piece(string tag, string picture) => new(tag, tag, o =>
     {
         o.AddComponent<SpriteDisplay>().Configure(picture, DrawOrder.Piece, new Vector2(0.88f, 0.88f));
-        o.AddComponent(new Dot { rowArrow = RowArrow, columnArrow = ColumnArrow, adjacentMarker = AdjacentMarker, colorBomb = ColorBombMarker });
+        // Half a cell: a mouse drag from one piece to its neighbour swaps, a click with a twitch does not.
+        o.AddComponent(new Dot { swipeResist = 0.5f, rowArrow = RowArrow, columnArrow = ColumnArrow, adjacentMarker = AdjacentMarker, colorBomb = ColorBombMarker });
         o.AddComponent(new HitArea { Size = Vector2.One });
         o.AddComponent<AnimationFlags>();
     });
@@ -97,10 +101,11 @@ public sealed class GameTemplates
             setup(o.AddComponent<T>());
         });
 
-    private static Template Effect(string name, string kind, ColorRgba colour) => new(name, "Untagged", o =>
+    private static Template Effect(string name, string kind, ColorRgba colour, float? removeAfter) => new(name, "Untagged", o =>
     {
         var effect = o.AddComponent<ParticleEffect>();
         effect.Kind = kind;
         effect.Color = colour;
+        if (removeAfter is { } seconds) o.AddComponent(new DestroyParticle { DelayTimer = seconds });
     });
 }

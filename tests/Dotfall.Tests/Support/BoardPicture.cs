@@ -18,7 +18,11 @@ internal static class BoardPicture
         for (var c = 0; c < board.width; c++)
         for (var r = 0; r < board.height; r++)
         {
-            if (board.allDots[c, r] is { } old) rt.Destroy(old);
+            if (board.allDots[c, r] is { } old)
+            {
+                old.SetActive(false); // a piece still sliding in would write itself back into the grid
+                rt.Destroy(old);
+            }
             board.allDots[c, r] = null;
         }
         for (var i = 0; i < rows.Length; i++)

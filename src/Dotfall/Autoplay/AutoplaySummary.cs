@@ -1,0 +1,19 @@
+using System.Text.Json.Serialization;
+
+namespace Dotfall.Autoplay;
+
+/// <summary>What one autoplay run did, printed as one JSON line.</summary>
+public sealed class AutoplaySummary
+{
+    [JsonPropertyName("level")] public int Level { get; set; }
+    [JsonPropertyName("seed")] public int Seed { get; set; }
+    [JsonPropertyName("moves")] public int Moves { get; set; }
+    [JsonPropertyName("score")] public int Score { get; set; }
+    [JsonPropertyName("stars")] public int Stars { get; set; }
+    [JsonPropertyName("state")] public string State { get; set; } = "";
+    [JsonPropertyName("frames")] public long Frames { get; set; }
+    [JsonPropertyName("cascades")] public int Cascades { get; set; }
+    [JsonPropertyName("maxStreak")] public int MaxStreak { get; set; }
+    [JsonPropertyName("shuffles")] public int Shuffles { get; set; }
+    [JsonPropertyName("violations")] public int Violations { get; set; }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+// The fall, the refill and the cascade that follow every destruction pass.
+public sealed partial class Board
+{
+    /// <summary>How many shuffles the ends of cascades started; the autoplay summary reports it.</summary>
+    public int ShufflesStarted { get; private set; }
+
+    /// <summary>The fall: each empty open cell takes the first piece above it; then the refill routine.</summary>
+    public IEnumerator<Wait> DecreaseRowCo2()
+    {
+        for (var c = 0; c < width; c++)
+        {
+            for (var r = 0; r < height; r++)
+            {
+                if (!IsOpen(c, r) || allDots[c, r] is not null) continue;
+                for (var k = r + 1; k < height; k++)
+                {
+                    if (allDots[c, k] is not { } above) continue;
+                    if (above.GetComponent<Dot>() is { } dot) dot.row = r;
+                    allDots[c, k] = null;
+                    break;
+                }
+            }
+        }
+        yield return Wait.ForSeconds(refillDelay * 0.5f);
+        StartRoutine(FillBoardCo());
+    }
+
+    /// <summary>Refill, then look for new lines: another pass at a higher multiplier, or the end of the move.</summary>
+    public IEnumerator<Wait> FillBoardCo()
+    {
+        yield return Wait.ForSeconds(refillDelay);
+        RefillBoard();
+        yield return Wait.ForSeconds(refillDelay);
+        if (MatchesOnBoard())
+        {
+            streakValue++;
+            DestroyMatches();
+            yield break;
+        }
+        currentDot = null;
+        CheckToMakeSlime();
+        //PENDING-DEADLOCK if (IsDeadlocked()) StartRoutine(ShuffleBoard());
+        yield return Wait.ForSeconds(refillDelay);
+        Runtime.App.RequestGarbageCollection();
+        if (currentState != GameState.pause) currentState = GameState.move;
+        makeSlime = true;
+        streakValue = 1;
+    }
+
+    /// <summary>New pieces for every empty open cell, each avoiding a line with the pieces to its left and below.</summary>
+    public void RefillBoard()
+    {
+        if (dots.Length == 0) return;
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+        {
+            if (allDots[c, r] is not null || !IsOpen(c, r)) continue;
+            var index = Runtime.Random.Range(0, dots.Length);
+            var redraws = 0;
+            while (MatchesAt(c, r, dots[index]) && redraws < 100)
+            {
+                index = Runtime.Random.Range(0, dots.Length);
+                redraws++;
+            }
+            var piece = Runtime.Create(dots[index], new Vector3(c, r + offSet, 0));
+            allDots[c, r] = piece;
+            if (piece.GetComponent<Dot>() is { } dot)
+            {
+                dot.row = r;
+                dot.column = c;
+            }
+        }
+    }
+
+    /// <summary>A fresh scan, then whether any piece on the board is marked.</summary>
+    public bool MatchesOnBoard()
+    {
+        findMatches?.StartRoutine(findMatches.FindAllMatchesCo());
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+            if (allDots[c, r]?.GetComponent<Dot>() is { isMatched: true }) return true;
+        return false;
+    }
+}

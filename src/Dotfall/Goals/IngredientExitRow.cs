@@ -1,0 +1,29 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// Lays the ingredient exit along the bottom of the board: under each column, just below its lowest cell
+/// that is not blank, so an ingredient is caught wherever its column ends. It starts after the board.
+/// </summary>
+public sealed class IngredientExitRow : Component
+{
+    /// <summary>How far below the cell's centre the exit sits; it touches only a piece resting in that cell.</summary>
+    private const float Depth = 0.9f;
+
+    protected internal override void OnStart()
+    {
+        var board = Runtime.FindComponent<Board>();
+        if (board is null) return;
+        for (var c = 0; c < board.width; c++)
+        {
+            var lowest = 0;
+            while (lowest < board.height && board.blankSpaces[c, lowest]) lowest++;
+            if (lowest == board.height) continue;
+            var exit = Runtime.CreateObject("Ingredient Exit", new Vector3(c, lowest - Depth, 0), Object);
+            exit.AddComponent(new HitArea { Size = new Vector2(0.9f, 0.9f), ReportsCollisions = true, Layer = -1 });
+            exit.AddComponent<Check>();
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>The target score of a level without goals, on the start panel.</summary>
+public sealed class TargetPanel : Component
+{
+    public UiText? thisText;
+    public string thisString = "";
+
+    protected internal override void OnStart() => Setup();
+
+    public void Setup()
+    {
+        if (thisText is not null) thisText.Text = thisString;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Globalization;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>Shows "Level N" for the board's level on a text of the same object.</summary>
+public sealed class LevelNumberText : Component
+{
+    protected internal override void OnStart()
+    {
+        var board = Runtime.FindComponent<Board>();
+        if (board is null || Object.GetComponent<UiText>() is not { } text) return;
+        text.Text = "Level " + (board.level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+}

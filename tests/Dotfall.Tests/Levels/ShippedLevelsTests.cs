@@ -1,0 +1,80 @@
+namespace Dotfall.Tests.Levels;
+
+public sealed class ShippedLevelsTests
+{
+    private static readonly string[] Ingredients = ["Cherry", "Onion"];
+
+    private static List<Level> LoadShipped()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Content", "levels");
+        var result = LevelFileLoader.LoadFolder(folder, LevelResolvers.Colour, LevelResolvers.GoalPicture);
+        Assert.Empty(result.Errors.Select(e => e.Message));
+        Assert.Equal(12, result.FileCount);
+        return result.World.levels.Select(l => l ?? throw new InvalidOperationException("a level is missing")).ToList();
+    }
+
+    private static string Clean(string matchValue) => matchValue.Replace("\u0013", "");
+
+    [Fact]
+    public void Every_shipped_level_loads_and_together_they_show_every_feature()
+    {
+        var levels = LoadShipped();
+
+        Assert.Equal(Enum.GetValues<TileKind>().Order(), levels.SelectMany(l => l.boardLayout).Select(t => t.tileKind).Distinct().Order());
+        Assert.Equal(Enum.GetValues<GameType>().Order(), levels.Select(l => l.endGameRequirements.gameType).Distinct().Order());
+        var goalTags = levels.SelectMany(l => l.levelGoals).Select(g => Clean(g.matchValue)).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Cherry", "Onion", "Breakable", "Lock", "Concrete", "Slime", "Icing", "DoubleIcing", "TripleConcrete", "DoubleConcrete", "SingleConcrete" }, goalTags);
+        Assert.Contains(levels, l => l.levelGoals.Any(g => l.dots.Any(d => d.Tag == Clean(g.matchValue))));
+
+        // The board sets up ingredients only when the last goal names one; earlier ones first appear later.
+        Assert.Contains(levels, l => l.levelGoals.Length > 1
+            && Ingredients.Contains(Clean(l.levelGoals[^1].matchValue))
+            && l.levelGoals[..^1].Any(g => !Ingredients.Contains(Clean(g.matchValue))));
+        Assert.Contains(levels, l => l.levelGoals.Length == 0 && l.winGoals > 0);
+
+        Assert.Contains(levels, l => l.height > l.width);
+        Assert.Contains(levels, l => l.width > l.height);
+        Assert.Superset(new HashSet<int> { 5, 6, 7, 8, 9 }, levels.Where(l => l.width == l.height).Select(l => l.width).ToHashSet());
+    }
+
+    [Fact]
+    public void Every_shipped_level_is_playable_as_designed()
+    {
+        var levels = LoadShipped();
+
+        var first = levels[0];
+        Assert.InRange(first.width, 7, 8);
+        Assert.Equal((first.width, 5), (first.height, first.dots.Length));
+        Assert.Empty(first.boardLayout);
+
+        foreach (var level in levels)
+        {
+            var name = level.sourceName;
+            Assert.True(level.dots.Length is >= 4 and <= 6, $"{name}: {level.dots.Length} colours");
+            Assert.True(level.levelGoals.Length > 0 || level.winGoals > 0, $"{name}: nothing to win");
+
+            // A goal can only be met by something the level has: a colour in play, an ingredient, or
+            // enough tiles with that tag (slime grows, so one is enough to start with).
+            foreach (var goal in level.levelGoals)
+            {
+                var tag = Clean(goal.matchValue);
+                var placed = level.boardLayout.Count(t => t.tileKind.ToString() == tag);
+                var reachable = level.dots.Any(d => d.Tag == tag) || Ingredients.Contains(tag)
+                    || (tag == nameof(TileKind.Slime) ? placed > 0 : placed >= goal.numberNeeded);
+                Assert.True(reachable, $"{name}: goal {tag} x{goal.numberNeeded} cannot be met");
+            }
+
+            // Ingredients enter in the top row and leave from the bottom row, so both must stay open.
+            if (level.levelGoals.Any(g => Ingredients.Contains(Clean(g.matchValue))))
+            {
+                var closed = level.boardLayout
+                    .Where(t => (t.y == 0 || t.y == level.height - 1) && IsClosed(t.tileKind))
+                    .Select(t => (t.x, t.y));
+                Assert.True(!closed.Any(), $"{name}: ingredient path closed at {string.Join(" ", closed)}");
+            }
+        }
+    }
+
+    private static bool IsClosed(TileKind kind) => kind is TileKind.Blank or TileKind.Concrete or TileKind.Slime
+        or TileKind.SingleConcrete or TileKind.DoubleConcrete or TileKind.TripleConcrete;
+}

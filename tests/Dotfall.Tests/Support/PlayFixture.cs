@@ -1,0 +1,72 @@
+using Dotfall.Platform;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests.Support;
+
+/// <summary>A game scene whose board shows a given picture and takes moves at once.</summary>
+internal static class PlayFixture
+{
+    /// <summary>Builds a board of the picture's size (plus its layout), paints it and lets play begin.</summary>
+    public static GameFixture Board(string picture, TileType[]? layout = null, BlankGoal[]? goals = null, string colours = "Red Blue Green Yellow Purple Orange Teal", int seed = 7)
+    {
+        var rows = picture.Split('/');
+        var game = new GameFixture(Make(rows[0].Length, rows.Length, colours, layout, goals), seed);
+        game.PressOk();
+        BoardPicture.Paint(game.Board, picture);
+        game.Frames(1); // painted pieces start
+        return game;
+    }
+
+    /// <summary>Clicks the start panel's OK as a player would and waits until play has begun and the panel is gone.</summary>
+    public static void PressOk(this GameFixture game)
+    {
+        game.ClickCanvas(new System.Numerics.Vector2(540, 1180));
+        game.Frames(60);
+        if (game.Board.currentState != GameState.move) throw new InvalidOperationException("the start panel did not let play begin");
+    }
+
+    public static Dot DotAt(this GameFixture game, int c, int r) => game.Board.allDots[c, r]!.GetComponent<Dot>()!;
+
+    /// <summary>The board as a picture again (rows from the top), '.' for an empty cell.</summary>
+    public static string Picture(this GameFixture game)
+    {
+        var b = game.Board;
+        var rows = new List<string>();
+        for (var r = b.height - 1; r >= 0; r--)
+        {
+            var line = new char[b.width];
+            for (var c = 0; c < b.width; c++) line[c] = b.allDots[c, r] is { } p ? Letter(p.Tag) : '.';
+            rows.Add(new string(line));
+        }
+        return string.Join('/', rows);
+    }
+
+    /// <summary>Which cells are marked, as a picture: 'x' marked, '.' not.</summary>
+    public static string Marks(this GameFixture game)
+    {
+        var b = game.Board;
+        var rows = new List<string>();
+        for (var r = b.height - 1; r >= 0; r--)
+        {
+            var line = new char[b.width];
+            for (var c = 0; c < b.width; c++) line[c] = b.allDots[c, r]?.GetComponent<Dot>() is { isMatched: true } ? 'x' : '.';
+            rows.Add(new string(line));
+        }
+        return string.Join('/', rows);
+    }
+
+    public static char Letter(string tag) => tag switch
+    {
+        "Red" => 'R', "Blue" => 'B', "Green" => 'G', "Yellow" => 'Y', "Purple" => 'P', "Orange" => 'O', "Teal" => 'T',
+        "Cherry" => 'C', "Onion" => 'N', _ => '?',
+    };
+
+    public static void Scan(this GameFixture game)
+    {
+        var finder = game.Runtime.FindComponent<FindMatches>()!;
+        finder.StartRoutine(finder.FindAllMatchesCo());
+    }
+
+    public static IEnumerable<string> MatchedCells(this GameFixture game) =>
+        game.Runtime.FindComponent<FindMatches>()!.currentMatches.Select(p => $"{p.GetComponent<Dot>()!.column},{p.GetComponent<Dot>()!.row}");
+}
