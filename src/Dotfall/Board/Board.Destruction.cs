@@ -58,6 +58,7 @@ public sealed partial class Board
             Runtime.Destroy(effect, 0.5f);
         }
         Runtime.Destroy(piece);
+        scoreManager?.IncreaseScore(streakValue * basePieceValue);
         allDots[column, row] = null;
     }
 

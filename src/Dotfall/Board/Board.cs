@@ -47,6 +47,7 @@ public sealed partial class Board : Component
     public FindMatches? findMatches;
     public int basePieceValue = 20;
     public int streakValue = 1;
+    public ScoreManager? scoreManager;
     public GoalManager? goalManager;
     public float refillDelay = 0.5f;
     public int[] scoreGoals = [];
@@ -96,6 +97,7 @@ public sealed partial class Board : Component
     protected internal override void OnStart()
     {
         goalManager = Runtime.FindComponent<GoalManager>();
+        scoreManager = Runtime.FindComponent<ScoreManager>();
 
         breakableTiles = new(width, height);
         lockTiles = new(width, height);

@@ -30,7 +30,10 @@ public static class GameScene
         var scalar = cameraObject.AddComponent<CameraScalar>();
         scalar.cameraOffset = -10;
 
+        runtime.CreateObject("Progress Store").AddComponent<Android>();
+
         var canvas = runtime.CreateObject("Canvas");
+        var hud = GameHud.Build(runtime, canvas);
         var settingsImage = GameUi.Image(runtime, "Settings Button", canvas, new Vector2(ReferenceCanvas.ReferenceWidth - 90, 150), new Vector2(110, 110), PictureKeys.SettingsButton, HudLayer);
         settingsImage.BlocksPointer = false;
         scalar.settingsImg = settingsImage;
@@ -41,6 +44,12 @@ public static class GameScene
         var (fade, goalIntroParent) = BuildStartPanel(runtime, canvas);
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
+
+        var score = runtime.CreateObject("Score Manager").AddComponent<ScoreManager>();
+        score.scoreText = hud.ScoreText;
+        score.scoreBar = hud.ScoreBar;
+        score.inGameMenuStars = hud.InGameStars;
+        score.winPanelStars = hud.WinPanelStars;
 
         var goals = runtime.CreateObject("Goal Manager").AddComponent<GoalManager>();
         goals.goalPrefab = GameUi.GoalEntry(HudLayer);

@@ -1,0 +1,71 @@
+using Dotfall.Tests.Support;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests;
+
+public class CascadeTests
+{
+    public static TheoryData<string, TileKind> Gaps => new()
+    {
+        { "blank", TileKind.Blank },
+        { "concrete", TileKind.Concrete },
+        { "double concrete", TileKind.DoubleConcrete },
+        { "triple concrete", TileKind.TripleConcrete },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void Pieces_fall_through_cells_that_hold_no_piece_into_the_lowest_empty_open_cell(string name, TileKind kind)
+    {
+        _ = name;
+        var game = PlayFixture.Board("RGB/.BG/BGR", layout: [Tile(0, 1, kind)]);
+        var board = game.Board;
+        var falling = board.allDots[0, 2]!;
+        game.DotAt(0, 0).isMatched = true;
+        board.DestroyMatches();
+
+        Assert.Equal(0, falling.GetComponent<Dot>()!.row); // the fall assigns the new row at once
+        Assert.Null(board.allDots[0, 2]);
+        game.Frames(120);
+        Assert.Same(falling, board.allDots[0, 0]); // it slid down and wrote itself into its cell
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 0), falling.Position);
+        Assert.Null(board.allDots[0, 1]);
+        Assert.NotNull(board.allDots[0, 2]); // the refill filled the top, created above its own cell
+    }
+
+    [Fact]
+    public void A_pause_set_during_the_cascade_survives_its_end_and_a_lose_does_not()
+    {
+        foreach (var (during, after) in new[] { (GameState.pause, GameState.pause), (GameState.lose, GameState.move) })
+        {
+            var game = PlayFixture.Board("GYB/YGR/RRB", seed: 3);
+            game.Drag(2, 0, 0, 1);
+            game.Frames(40);
+            game.Board.currentState = during;
+            game.Frames(150);
+            Assert.Equal(after, game.Board.currentState);
+        }
+    }
+
+    [Fact]
+    public void Each_further_pass_of_a_cascade_scores_one_more_multiple_and_the_next_move_starts_again_at_one()
+    {
+        // Moving the red at (1,2) left makes a column of three reds; the green above falls into a row of greens.
+        var game = PlayFixture.Board("GYB/BRY/RYB/RGG", seed: 11);
+        var board = game.Board;
+        var score = game.Runtime.FindComponent<ScoreManager>()!;
+        var gained = new List<(int Streak, int Points)>();
+        game.Drag(1, 2, -1, 0);
+        for (var i = 0; i < 300; i++)
+        {
+            var before = score.score;
+            game.Frames(1);
+            if (score.score > before) gained.Add((board.streakValue, score.score - before));
+        }
+
+        Assert.Equal((1, 3 * 20), gained[0]); // the move's own three reds at 1 x 20
+        Assert.Equal((2, 3 * 40), gained[1]); // the fallen greens at 2 x 20
+        Assert.Equal(1, board.streakValue);
+        Assert.Equal(GameState.move, board.currentState);
+    }
+}

@@ -1,0 +1,97 @@
+using Dotfall.Platform;
+using Dotfall.Tests.Support;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests;
+
+public class ObstacleTests
+{
+    /// <summary>Marks the listed cells and runs one destruction pass.</summary>
+    private static void Destroy(GameFixture game, params (int C, int R)[] cells)
+    {
+        foreach (var (c, r) in cells) game.DotAt(c, r).isMatched = true;
+        game.Board.DestroyMatches();
+    }
+
+    [Fact]
+    public void A_piece_on_a_breakable_tile_under_a_lock_hits_both_and_concrete_between_two_destroyed_pieces_takes_two_hits()
+    {
+        var game = PlayFixture.Board("RGB/G.B/BGR", layout: [Tile(0, 0, TileKind.Breakable), Tile(0, 0, TileKind.Lock), Tile(1, 1, TileKind.TripleConcrete)]);
+        var breakable = game.Board.breakableTiles[0, 0]!;
+        var lockTile = game.Board.lockTiles[0, 0]!;
+        var triple = game.Board.tripleTiles[1, 1]!;
+        Destroy(game, (0, 0), (0, 1), (2, 1));
+
+        Assert.Equal((2, 0), (breakable.hitPoints, lockTile.hitPoints));
+        Assert.Null(game.Board.lockTiles[0, 0]); // the lock at 0 leaves its grid at once
+        Assert.Equal(1, triple.hitPoints);       // hit from (0,1) and from (2,1)
+        Assert.Equal("tile/triple-concrete-2", triple.Sprite!.Picture);
+        Assert.Equal("tile/breakable-1", breakable.Sprite!.Picture);
+    }
+
+    [Fact]
+    public void A_tile_at_zero_is_reported_to_the_goals_once_and_removes_itself()
+    {
+        var game = PlayFixture.Board("RGB/GBR/BGR", layout: [Tile(1, 1, TileKind.Lock)], goals: [Goal("Lock", 1), Goal("Blue", 50)]);
+        var lockObject = game.Board.lockTiles[1, 1]!.Object;
+        Destroy(game, (1, 1));
+        game.Frames(3);
+
+        Assert.True(Absent.Is(lockObject));
+        Assert.Equal(1, game.Runtime.FindComponent<GoalManager>()!.levelGoals[0].numberCollected);
+    }
+
+    public static TheoryData<string, string, string, bool> SlimeCases => new()
+    {
+        // board (S = slime cell), slime cells, where new slime may appear ("c,r" list or "none"), whether a slime is hit this move
+        { "RGB/GSR/BGR", "1,1", "2,1", false },      // prefers right
+        { "RGB/SGR/BGR", "0,1", "0,2 0,0", false },  // column 0 never spreads sideways: up first
+        { "SGB/GRR/BGR", "0,2", "none", false },     // a corner never spreads
+        { "RGB/GSR/BGR", "1,1", "none", true },      // a hit this move stops the growth
+    };
+
+    [Theory]
+    [MemberData(nameof(SlimeCases))]
+    public void Slime_grows_into_a_neighbouring_piece_after_a_move_without_a_slime_hit(string picture, string slime, string targets, bool hit)
+    {
+        var (sc, sr) = Cell(slime);
+        var game = PlayFixture.Board(picture.Replace('S', '.'), layout: [Tile(sc, sr, TileKind.Slime)]);
+        var board = game.Board;
+        board.makeSlime = !hit;
+        var before = SlimeCells(board);
+        board.CheckToMakeSlime();
+        game.Frames(1);
+        var grown = SlimeCells(board).Except(before).ToList();
+
+        if (targets == "none") Assert.Empty(grown);
+        else
+        {
+            var cell = Assert.Single(grown);
+            Assert.Equal(targets.Split(' ')[0], cell);
+            var (c, r) = Cell(cell);
+            Assert.Null(board.allDots[c, r]); // the piece it took is gone, unscored
+            Assert.False(board.IsOpen(c, r));
+        }
+    }
+
+    [Fact]
+    public void Destroying_a_piece_next_to_slime_hits_it_and_clears_the_growth_for_the_move()
+    {
+        var game = PlayFixture.Board("RGB/G.R/BGR", layout: [Tile(1, 1, TileKind.Slime)]);
+        Destroy(game, (1, 0));
+        Assert.False(game.Board.makeSlime);
+        Assert.Null(game.Board.slimeTiles[1, 1]); // one hit point: gone, the cell is open again
+        Assert.True(game.Board.IsOpen(1, 1));
+    }
+
+    private static (int, int) Cell(string s) => (int.Parse(s.Split(',')[0]), int.Parse(s.Split(',')[1]));
+
+    private static List<string> SlimeCells(Board board)
+    {
+        var cells = new List<string>();
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+            if (board.slimeTiles[c, r] is not null) cells.Add($"{c},{r}");
+        return cells;
+    }
+}
