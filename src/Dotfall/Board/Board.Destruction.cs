@@ -10,7 +10,11 @@ public sealed partial class Board
     /// <summary>One destruction pass over the whole board, then the fall.</summary>
     public void DestroyMatches()
     {
-        if (findMatches is not null && findMatches.currentMatches.Count > 3) GenerateArrow();
+        if (findMatches is not null && findMatches.currentMatches.Count > 3)
+        {
+            CheckToMakeBombs();
+            GenerateArrow();
+        }
         findMatches?.currentMatches.Clear();
         for (var c = 0; c < width; c++)
         for (var r = 0; r < height; r++)

@@ -78,4 +78,38 @@ public sealed partial class FindMatches
     }
 
     private void EndSweep() => sweepDepth--;
+
+    /// <summary>Every piece of the row, with no chain: the row half of two crossed bombs.</summary>
+    public List<SceneObject> GetRowPiecesDouble(int row)
+    {
+        var taken = new List<SceneObject>();
+        if (board is null || row < 0 || row >= board.height) return taken;
+        for (var c = 0; c < board.width; c++)
+            if (board.allDots[c, row] is { } q && Take(q)) taken.Add(q);
+        return taken;
+    }
+
+    /// <summary>The three rows around the cell now, the three columns around it two seconds later.</summary>
+    public List<SceneObject> ThreeRowPieces(int column, int row)
+    {
+        var taken = new List<SceneObject>();
+        if (board is null) return taken;
+        for (var c = 0; c < board.width; c++)
+        for (var r = row - 1; r <= row + 1; r++)
+            if (r >= 0 && r < board.height && board.allDots[c, r] is { } q && Take(q)) taken.Add(q);
+        StartRoutine(CrashDot("ThreeColPieces", column, row, 2));
+        return taken;
+    }
+
+    /// <summary>The three columns around the cell; the row does not matter.</summary>
+    public List<SceneObject> ThreeColPieces(int column, int row)
+    {
+        _ = row;
+        var taken = new List<SceneObject>();
+        if (board is null) return taken;
+        for (var r = 0; r < board.height; r++)
+        for (var c = column - 1; c <= column + 1; c++)
+            if (c >= 0 && c < board.width && board.allDots[c, r] is { } q && Take(q)) taken.Add(q);
+        return taken;
+    }
 }

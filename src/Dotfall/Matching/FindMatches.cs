@@ -95,6 +95,7 @@ public sealed partial class FindMatches : Component
     {
         if (dot is null || !dot.isRowBomb || board is null) return;
         var row = dot.row;
+        CountFired("row");
         GetRowPieces(row);
         board.BombRow(row);
     }
@@ -103,6 +104,7 @@ public sealed partial class FindMatches : Component
     {
         if (dot is null || !dot.isColumnBomb || board is null) return;
         var column = dot.column;
+        CountFired("column");
         GetColumnPieces(column);
         board.BombColumn(column);
     }
@@ -110,6 +112,7 @@ public sealed partial class FindMatches : Component
     private void FireAdjacent(Dot? dot)
     {
         if (dot is null || !dot.isAdjacentBomb) return;
+        CountFired("adjacent");
         GetAdjacentPieces(dot.column, dot.row);
     }
 

@@ -203,6 +203,22 @@ public sealed class Dot : Component
     /// <summary>Half a second after a swap: undo it if nothing matched, else count the move and clear the board.</summary>
     public IEnumerator<Wait> CheckMoveCo()
     {
+        var partner = otherDot?.GetComponent<Dot>();
+        if (isColorBomb)
+        {
+            if (otherDot is not null && otherDot.Tag is not ("Cherry" or "Onion"))
+            {
+                findMatches?.MatchBombPiecesOfColor(otherDot);
+                isMatched = true;
+            }
+        }
+        else if (partner is { isColorBomb: true } && Object.Tag is not ("Cherry" or "Onion"))
+        {
+            findMatches?.MatchBombPiecesOfColor(Object);
+            partner.isMatched = true;
+        }
+        if (otherDot is { HasChildren: true } && Object.HasChildren) findMatches?.BombDestroy(otherDot, Object);
+
         yield return Wait.ForSeconds(0.5f);
         if (Absent.Is(otherDot) || board is null) yield break;
         var other = otherDot.GetComponent<Dot>();
@@ -227,6 +243,43 @@ public sealed class Dot : Component
         anim.SetBool("Shine", true);
         yield return Wait.NextFrame;
         anim.SetBool("Shine", false);
+    }
+
+    public void MakeRowBomb()
+    {
+        if (isColumnBomb || isColorBomb || isAdjacentBomb) return;
+        isRowBomb = true;
+        AttachMarker(rowArrow, "row");
+    }
+
+    public void MakeColumnBomb()
+    {
+        if (isRowBomb || isColorBomb || isAdjacentBomb) return;
+        isColumnBomb = true;
+        AttachMarker(columnArrow, "column");
+    }
+
+    /// <summary>A colour bomb no longer counts as its colour: its tag becomes "Color".</summary>
+    public void MakeColorBomb()
+    {
+        if (isColumnBomb || isRowBomb || isAdjacentBomb) return;
+        isColorBomb = true;
+        AttachMarker(colorBomb, "color");
+        Object.Tag = "Color";
+    }
+
+    public void MakeAdjacentBomb()
+    {
+        if (isColumnBomb || isRowBomb || isColorBomb) return;
+        isAdjacentBomb = true;
+        AttachMarker(adjacentMarker, "adjacent");
+    }
+
+    /// <summary>The marker rides on the piece as its child, so it moves and goes with it.</summary>
+    private void AttachMarker(Template? marker, string kind)
+    {
+        if (marker is not null) Runtime.Create(marker, Object.Position, Object);
+        Runtime.RunState(static () => new BombStatistics()).CountMade(kind);
     }
 
     /// <summary>Plays the pop animation, if the piece has an animation controller.</summary>

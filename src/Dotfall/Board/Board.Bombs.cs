@@ -1,0 +1,82 @@
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+// Bomb making: a large match leaves a special piece on the moved piece or its partner.
+public sealed partial class Board
+{
+    /// <summary>The record that <see cref="ColumnOrRow"/> fills and returns.</summary>
+    public MatchType matchType = new();
+
+    /// <summary>Classifies the current matches by the first piece, in list order, with 4, 2 and 2, or 3 like pieces in its row or column.</summary>
+    public MatchType ColumnOrRow()
+    {
+        matchType.type = 0;
+        matchType.color = "";
+        if (findMatches is null) return matchType;
+        var list = findMatches.currentMatches;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.GetComponent<Dot>() is not { } da) continue;
+            var tag = a.Tag;
+            int columnCount = 0, rowCount = 0;
+            for (var j = 0; j < list.Count; j++)
+            {
+                if (j == i || list[j].Tag != tag || list[j].GetComponent<Dot>() is not { } db) continue;
+                if (db.column == da.column) columnCount++;
+                if (db.row == da.row) rowCount++;
+            }
+            var type = rowCount == 4 || columnCount == 4 ? 1
+                : rowCount == 2 && columnCount == 2 ? 2
+                : rowCount == 3 || columnCount == 3 ? 3
+                : 0;
+            if (type == 0) continue;
+            matchType.type = type;
+            matchType.color = tag;
+            return matchType;
+        }
+        return matchType;
+    }
+
+    public void CheckToMakeBombs()
+    {
+        if (findMatches is null || findMatches.currentMatches.Count < 4) return;
+        var m = ColumnOrRow();
+        switch (m.type)
+        {
+            case 3:
+                findMatches.CheckBombs(m);
+                break;
+            case 2:
+                MakeOnMovedOrPartner(m, static d => d.MakeAdjacentBomb());
+                break;
+            case 1:
+                MakeOnMovedOrPartner(m, static d => d.MakeColorBomb());
+                break;
+        }
+    }
+
+    /// <summary>The moved piece if it is matched and of the shape's colour, else its partner if that is.</summary>
+    private void MakeOnMovedOrPartner(MatchType m, Action<Dot> make)
+    {
+        var moved = MovedPiece;
+        if (moved is { isMatched: true } && moved.Object.Tag == m.color)
+        {
+            moved.isMatched = false;
+            make(moved);
+            return;
+        }
+        if (Partner is { isMatched: true } partner && partner.Object.Tag == m.color)
+        {
+            partner.isMatched = false;
+            make(partner);
+        }
+    }
+
+    /// <summary>The piece the player last dragged, while it is still on the board.</summary>
+    internal Dot? MovedPiece => currentDot.IsPresent() ? currentDot : null;
+
+    /// <summary>The piece the moved piece was swapped with, read even once the moved piece is gone.</summary>
+    internal Dot? Partner => currentDot?.otherDot is { } other && other.IsPresent() ? other.GetComponent<Dot>() : null;
+}
