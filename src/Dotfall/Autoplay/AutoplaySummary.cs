@@ -16,4 +16,6 @@ public sealed class AutoplaySummary
     [JsonPropertyName("maxStreak")] public int MaxStreak { get; set; }
     [JsonPropertyName("shuffles")] public int Shuffles { get; set; }
     [JsonPropertyName("violations")] public int Violations { get; set; }
+    [JsonPropertyName("bombsMade")] public Dictionary<string, int> BombsMade { get; set; } = new();
+    [JsonPropertyName("bombsFired")] public Dictionary<string, int> BombsFired { get; set; } = new();
 }

@@ -44,7 +44,11 @@ public sealed partial class Board
         }
         currentDot = null;
         CheckToMakeSlime();
-        //PENDING-DEADLOCK if (IsDeadlocked()) StartRoutine(ShuffleBoard());
+        if (IsDeadlocked())
+        {
+            ShufflesStarted++;
+            StartRoutine(ShuffleBoard());
+        }
         yield return Wait.ForSeconds(refillDelay);
         Runtime.App.RequestGarbageCollection();
         if (currentState != GameState.pause) currentState = GameState.move;

@@ -20,6 +20,7 @@ public sealed class Dot : Component
     private AnimationFlags? anim;
     private float shineDelay;
     private float shineDelaySeconds;
+    private HintManager? hintManager;
     private FindMatches? findMatches;
     private Board? board;
 
@@ -69,6 +70,7 @@ public sealed class Dot : Component
         shineDelay = Runtime.Random.Range(3f, 6f);
         shineDelaySeconds = shineDelay;
         anim = Object.GetComponent<AnimationFlags>();
+        hintManager = Runtime.FindComponent<HintManager>();
         findMatches = Runtime.FindComponent<FindMatches>();
         board = Runtime.FindWithTag("Board")?.GetComponent<Board>();
     }
@@ -122,6 +124,7 @@ public sealed class Dot : Component
 
     protected internal override void OnPointerPressed()
     {
+        hintManager?.DestroyHint();
         if (board is { currentState: GameState.move }) firstTouchPosition = PointerWorld();
     }
 

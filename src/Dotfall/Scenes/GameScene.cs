@@ -45,6 +45,10 @@ public static class GameScene
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
+        var hints = runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
+        hints.hintDelay = 5;
+        hints.hintParticle = templates.Hint;
+
         var score = runtime.CreateObject("Score Manager").AddComponent<ScoreManager>();
         score.scoreText = hud.ScoreText;
         score.scoreBar = hud.ScoreBar;

@@ -59,6 +59,9 @@ public sealed class GameTemplates
     /// <summary>The burst where a piece is destroyed; the board removes it after half a second.</summary>
     public Template DestroyEffect { get; } = Effect("Destroy Effect", "burst", ColorRgba.White, removeAfter: null);
 
+    /// <summary>The glow that marks a piece with a line-making swap for an idle player.</summary>
+    public Template Hint { get; } = new("Hint", "Untagged", o => o.AddComponent<SpriteDisplay>().Configure(PictureKeys.Hint, DrawOrder.Effect, new Vector2(1.1f, 1.1f)));
+
     /// <summary>The piece template of a colour name, or null for a name that is not a colour.</summary>
     public Template? Colour(string name) => pieces.GetValueOrDefault(name);
 

@@ -1,0 +1,224 @@
+using System.Numerics;
+using System.Text.Json;
+using Dotfall.Platform;
+
+namespace Dotfall.Autoplay;
+
+/// <summary>
+/// Plays the game scene as a person would: presses the start panel's OK, then drags pieces onto their
+/// neighbours with the pointer, choosing among the swaps that make a line, and waits for the board to
+/// come to rest between moves. At every rest it checks the board and counts what is wrong.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Frames the board may stay busy before the player gives up and reports it stuck.</summary>
+    private const int PatienceFrames = 60 * 60;
+
+    /// <summary>Frames a drag takes, press to release.</summary>
+    private const int DragFrames = 6;
+
+    private readonly GameRuntime runtime;
+    private readonly int movesWanted;
+    private readonly Random choices;
+    private readonly Action<string> report;
+    private readonly List<(int Column, int Row, int Dx, int Dy)> swaps = new();
+    private readonly List<SceneObject> candidates = new();
+    private readonly MoveFinder finder = new();
+    private readonly AutoplaySummary summary;
+
+    private Vector2 dragFrom;
+    private Vector2 dragTo;
+    private int dragFrame = -1;
+    private int busyFrames;
+    private int lastScore;
+    private int lastStreak = 1;
+    private bool pressedOk;
+    private bool restChecked;
+
+    public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
+    {
+        this.runtime = runtime;
+        movesWanted = moves;
+        choices = new Random(seed);
+        this.report = report;
+        summary = new AutoplaySummary { Level = levelNumber, Seed = seed };
+    }
+
+    public bool Finished { get; private set; }
+    public AutoplaySummary Summary => summary;
+
+    public string SummaryJson() => JsonSerializer.Serialize(summary);
+
+    /// <summary>Sets this frame's pointer input; call after the host cleared the input and before the tick.</summary>
+    public void Drive()
+    {
+        if (Finished) return;
+        var input = runtime.Input;
+        summary.Frames = runtime.Frame;
+        var board = runtime.FindComponent<Board>();
+        if (board is null) return;
+        Observe(board);
+
+        if (dragFrame >= 0)
+        {
+            ContinueDrag(input);
+            return;
+        }
+
+        if (!pressedOk)
+        {
+            if (board.currentState == GameState.pause && FindOkButton() is { } ok)
+            {
+                var centre = runtime.Canvas.CanvasToScreen(ok.Centre);
+                input.PointerPosition = centre;
+                input.PrimaryPressed = true;
+                input.PrimaryHeld = true;
+                dragFrom = dragTo = centre;
+                dragFrame = 0;
+                pressedOk = true;
+            }
+            return;
+        }
+
+        if (!AtRest(board))
+        {
+            restChecked = false;
+            if (++busyFrames > PatienceFrames) Stop(board, "the board never came to rest");
+            return;
+        }
+        busyFrames = 0;
+        if (!restChecked)
+        {
+            CheckBoard(board);
+            restChecked = true;
+        }
+        if (board.currentState is GameState.win or GameState.lose || summary.Moves >= movesWanted)
+        {
+            Stop(board, null);
+            return;
+        }
+        if (board.currentState != GameState.move) return;
+        StartMove(board, input);
+    }
+
+    private void Observe(Board board)
+    {
+        if (board.streakValue > lastStreak) summary.Cascades += board.streakValue - lastStreak;
+        lastStreak = board.streakValue;
+        summary.MaxStreak = Math.Max(summary.MaxStreak, board.streakValue);
+        summary.Shuffles = board.ShufflesStarted;
+        summary.State = board.currentState.ToString();
+        var bombs = runtime.RunState(static () => new BombStatistics());
+        summary.BombsMade = bombs.Made;
+        summary.BombsFired = bombs.Fired;
+        if (runtime.FindComponent<ScoreManager>() is { } score)
+        {
+            if (score.score < lastScore) Violation($"the score went down from {lastScore} to {score.score}");
+            lastScore = score.score;
+            summary.Score = score.score;
+            summary.Stars = score.numberStars;
+        }
+    }
+
+    private UiButton? FindOkButton()
+    {
+        foreach (var e in runtime.UiElements)
+            if (e is UiButton { Interactable: true } b && b.Object.ActiveInHierarchy && b.Object.Name == "OK Button") return b;
+        return null;
+    }
+
+    /// <summary>Still: the board takes moves and every piece stands on the cell it names.</summary>
+    private static bool AtRest(Board board)
+    {
+        if (board.currentState is not (GameState.move or GameState.win or GameState.lose)) return false;
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+        {
+            if (board.allDots[c, r] is not { } piece) continue;
+            var p = piece.Position;
+            if (p.X != c || p.Y != r) return false;
+        }
+        return true;
+    }
+
+    private void StartMove(Board board, InputState input)
+    {
+        // The hint search lists the lower-left piece of every line-making swap; try its two directions.
+        finder.FindAllMatches(board, candidates);
+        swaps.Clear();
+        SceneObject? previous = null;
+        foreach (var piece in candidates)
+        {
+            if (piece == previous || piece.GetComponent<Dot>() is not { } d) continue;
+            previous = piece;
+            var (c, r) = (d.column, d.row);
+            if (board.lockTiles[c, r] is not null) continue;
+            if (c < board.width - 1 && board.lockTiles[c + 1, r] is null && board.allDots[c + 1, r] is not null && board.SwitchAndCheck(c, r, Vector2.UnitX))
+                swaps.Add((c, r, 1, 0));
+            if (r < board.height - 1 && board.lockTiles[c, r + 1] is null && board.allDots[c, r + 1] is not null && board.SwitchAndCheck(c, r, Vector2.UnitY))
+                swaps.Add((c, r, 0, 1));
+        }
+        if (swaps.Count == 0) return; // a deadlocked board shuffles by itself; wait for it
+        var (column, row, dx, dy) = swaps[choices.Next(swaps.Count)];
+        var camera = runtime.MainCamera;
+        if (camera is null) return;
+        dragFrom = camera.WorldToScreen(new Vector3(column, row, 0));
+        dragTo = camera.WorldToScreen(new Vector3(column + dx, row + dy, 0));
+        input.PointerPosition = dragFrom;
+        input.PrimaryPressed = true;
+        input.PrimaryHeld = true;
+        dragFrame = 0;
+        summary.Moves++;
+    }
+
+    private void ContinueDrag(InputState input)
+    {
+        dragFrame++;
+        var t = Math.Min(1f, dragFrame / (float)DragFrames);
+        input.PointerPosition = Vector2.Lerp(dragFrom, dragTo, t);
+        input.PrimaryHeld = dragFrame < DragFrames;
+        if (dragFrame < DragFrames) return;
+        input.PrimaryReleased = true;
+        dragFrame = -1;
+    }
+
+    private void CheckBoard(Board board)
+    {
+        var seen = new HashSet<SceneObject>();
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+        {
+            var piece = board.allDots[c, r];
+            var open = board.IsOpen(c, r);
+            if (!open)
+            {
+                if (piece is not null) Violation($"closed or blank cell ({c}, {r}) holds {piece.Name}");
+                continue;
+            }
+            if (piece is null)
+            {
+                Violation($"open cell ({c}, {r}) holds no piece");
+                continue;
+            }
+            if (!seen.Add(piece)) Violation($"{piece.Name} stands in two cells, one of them ({c}, {r})");
+            if (piece.GetComponent<Dot>() is not { } dot) Violation($"cell ({c}, {r}) holds {piece.Name}, which is no piece");
+            else if (dot.column != c || dot.row != r) Violation($"cell ({c}, {r}) holds a piece that names ({dot.column}, {dot.row})");
+        }
+        var bound = board.width * board.height * 6 + 300;
+        if (runtime.Objects.Count > bound) Violation($"{runtime.Objects.Count} live objects, more than {bound}");
+    }
+
+    private void Violation(string message)
+    {
+        summary.Violations++;
+        report($"violation at frame {runtime.Frame}: {message}");
+    }
+
+    private void Stop(Board board, string? why)
+    {
+        if (why is not null) Violation(why);
+        summary.State = board.currentState.ToString();
+        summary.Frames = runtime.Frame;
+        Finished = true;
+    }
+}

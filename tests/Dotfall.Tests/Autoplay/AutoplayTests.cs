@@ -1,0 +1,44 @@
+using Dotfall.Autoplay;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+
+namespace Dotfall.Tests;
+
+public class AutoplayTests
+{
+    private static AutoplaySummary Play(int level, int seed, int moves)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "dotfall-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var session = DotfallGame.Create(new GameSessionOptions { Seed = seed, DataFolder = data, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
+            DotfallGame.StartLevel(session, level);
+            var problems = new List<string>();
+            var player = new AutoPlayer(session.Runtime, moves, seed, level, problems.Add);
+            for (var frame = 0; frame < 100_000 && !player.Finished; frame++)
+            {
+                session.Runtime.Input.BeginFrame();
+                player.Drive();
+                session.Runtime.Tick(1f / 60);
+            }
+            Assert.True(player.Finished, "the autoplay did not finish");
+            Assert.True(player.Summary.Violations == 0, string.Join("\n", problems));
+            return player.Summary;
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 2)]
+    [InlineData(12, 3)]
+    public void The_bot_plays_moves_as_a_player_and_the_board_stays_sound(int level, int seed)
+    {
+        var summary = Play(level, seed, 25);
+        Assert.Equal(25, summary.Moves);
+        Assert.True(summary.Score > 0);
+    }
+}
