@@ -1,0 +1,139 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+// The test for a board without any line-making swap, and the shuffle that deals such a board out again.
+public sealed partial class Board
+{
+    /// <summary>Seconds before the shuffle gathers the pieces, and again before it deals them.</summary>
+    private const float ShuffleStepDelay = 0.5f;
+
+    private readonly MoveFinder moveFinder = new();
+
+    /// <summary>
+    /// Exchanges the grid entries of (column, row) and its neighbour in the direction (components cut to
+    /// whole cells) when the neighbour holds a piece. Only the grid changes: no piece moves, and no piece's
+    /// column or row changes. The caller keeps the neighbour inside the board.
+    /// </summary>
+    public void SwitchPieces(int column, int row, Vector2 direction)
+    {
+        var x = column + (int)direction.X;
+        var y = row + (int)direction.Y;
+        if (allDots[x, y] is not null) ExchangeEntries(column, row, x, y);
+    }
+
+    /// <summary>Whether the grid holds three pieces with equal tags next to each other in a row or a column.</summary>
+    public bool CheckForMatches()
+    {
+        for (var i = 0; i < width; i++)
+        {
+            for (var r = 0; r < height; r++)
+            {
+                if (allDots[i, r] is not { } piece) continue;
+                var tag = piece.Tag;
+                if (i < width - 2 && TagAt(i + 1, r, tag) && TagAt(i + 2, r, tag)) return true;
+                if (r < height - 2 && TagAt(i, r + 1, tag) && TagAt(i, r + 2, tag)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A trial swap: exchanges the two grid entries, looks for a line anywhere, and puts the entries back.
+    /// </summary>
+    public bool SwitchAndCheck(int column, int row, Vector2 direction)
+    {
+        var x = column + (int)direction.X;
+        var y = row + (int)direction.Y;
+        // Undo the very exchange that was made. Swapping a piece into an empty cell and then asking the
+        // neighbour again would find it empty and leave the piece where the trial put it.
+        var exchanged = allDots[x, y] is not null;
+        if (exchanged) ExchangeEntries(column, row, x, y);
+        var found = CheckForMatches();
+        if (exchanged) ExchangeEntries(column, row, x, y);
+        return found;
+    }
+
+    /// <summary>
+    /// Whether no swap of two neighbouring pieces makes a line. Gives the answer of
+    /// <see cref="IsDeadlockedReference"/> without a whole-board scan per trial.
+    /// </summary>
+    public bool IsDeadlocked() => moveFinder.IsDeadlocked(this);
+
+    /// <summary>
+    /// The no-move test as trial swaps over the whole grid: every pair of neighbours once, from its left or
+    /// lower cell. Locks and colour-bomb swaps are not taken into account. Kept as the yardstick for
+    /// <see cref="IsDeadlocked"/>.
+    /// </summary>
+    public bool IsDeadlockedReference()
+    {
+        for (var c = 0; c < width; c++)
+        {
+            for (var r = 0; r < height; r++)
+            {
+                if (allDots[c, r] is null) continue;
+                if (c < width - 1 && SwitchAndCheck(c, r, Vector2.UnitX)) return false;
+                if (r < height - 1 && SwitchAndCheck(c, r, Vector2.UnitY)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Gathers the board's pieces, deals them out again over the open cells avoiding lines with the cells
+    /// already dealt, and starts over while the board still has no move. Creates and destroys nothing.
+    /// </summary>
+    public IEnumerator<Wait> ShuffleBoard()
+    {
+        yield return Wait.ForSeconds(ShuffleStepDelay);
+
+        // Pieces only ever stand in open cells, and only open cells are dealt: gathering from those alone
+        // means no piece can be dealt out while a stale entry of it stays behind in a closed cell.
+        var newBoard = new List<SceneObject>();
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+            if (allDots[c, r] is { } piece && IsOpen(c, r)) newBoard.Add(piece);
+
+        yield return Wait.ForSeconds(ShuffleStepDelay);
+
+        // A piece destroyed while we waited is not dealt out again.
+        newBoard.RemoveAll(static p => Absent.Is(p));
+        for (var c = 0; c < width; c++)
+        {
+            for (var r = 0; r < height; r++)
+            {
+                if (!IsOpen(c, r)) continue;
+                // The cell is dealt afresh; until then it must not still hold a piece that goes elsewhere.
+                allDots[c, r] = null;
+                // With fewer pieces than open cells the last cells stay empty, and the next refill fills them.
+                if (newBoard.Count == 0) continue;
+
+                var index = Runtime.Random.Range(0, newBoard.Count);
+                var redraws = 0;
+                while (MatchesAt(c, r, newBoard[index]) && redraws < 100)
+                {
+                    index = Runtime.Random.Range(0, newBoard.Count);
+                    redraws++;
+                }
+                var chosen = newBoard[index];
+                if (chosen.GetComponent<Dot>() is { } dot)
+                {
+                    dot.column = c;
+                    dot.row = r;
+                }
+                allDots[c, r] = chosen;
+                newBoard.RemoveAt(index);
+            }
+        }
+
+        if (IsDeadlocked()) StartRoutine(ShuffleBoard());
+    }
+
+    private void ExchangeEntries(int column, int row, int x, int y)
+    {
+        var held = allDots[x, y];
+        allDots[x, y] = allDots[column, row];
+        allDots[column, row] = held;
+    }
+}
