@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Dotfall.Platform;
 
@@ -10,6 +11,8 @@ namespace Dotfall;
 /// </summary>
 public sealed class ScoreManager : Component
 {
+    private bool storeFailureLogged;
+
     private Board? board;
     public UiText? scoreText;
     public int score;
@@ -59,19 +62,34 @@ public sealed class ScoreManager : Component
             }
         }
 
-        // A store failure ends this call here and goes to the caller.
+        // A store that fails (a damaged file, a folder we cannot write) must not stop the destruction pass
+        // that called us halfway: the score still counts, the failure is logged once, play goes on.
         if (Absent.IsPresent(android))
         {
-            var levelNumber = board.level + 1;
-            foreach (var row in android.reader_function1())
+            try
             {
-                if (row.GetLevel() != levelNumber) continue;
-                if (score > row.GetScore()) android.update_function1(levelNumber, score, numberStars);
-                if (numberStars > row.GetStar()) android.update_function1(levelNumber, score, numberStars);
+                StoreBetterResult();
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException or InvalidDataException or IOException)
+            {
+                if (!storeFailureLogged) Runtime.Log.Write($"progress could not be saved: {e.Message}");
+                storeFailureLogged = true;
             }
         }
 
         UpdateBar();
+    }
+
+    private void StoreBetterResult()
+    {
+        if (board is null || android is null) return;
+        var levelNumber = board.level + 1;
+        foreach (var row in android.reader_function1())
+        {
+            if (row.GetLevel() != levelNumber) continue;
+            if (score > row.GetScore()) android.update_function1(levelNumber, score, numberStars);
+            if (numberStars > row.GetStar()) android.update_function1(levelNumber, score, numberStars);
+        }
     }
 
     /// <summary>Fills the bar by the score's share of the last (three-star) threshold; the bar clamps it.</summary>

@@ -10,9 +10,9 @@ namespace Dotfall.Scenes;
 /// </summary>
 public sealed class GameHud
 {
-    /// <summary>Drawing layers of the canvas, bottom to top: the in-game block, then the win panel over everything.</summary>
+    /// <summary>Drawing layers: the block with the rest of the in-game display, the win panel over every other panel.</summary>
     public const int HudLayer = 10;
-    public const int WinPanelLayer = 40;
+    public const int WinPanelLayer = 80;
 
     /// <summary>Centre of the score block.</summary>
     public static readonly Vector2 ScoreBlockCentre = new(540, 150);
@@ -20,8 +20,8 @@ public sealed class GameHud
     public static readonly Vector2 BarSize = new(380, 40);
 
     private const float BarOffsetY = 45;
-    private const float StarSize = 72;
-    private const float WinStarSize = 170;
+    private const float StarSize = 80;
+    private const float WinStarSize = 180;
 
     private GameHud(SceneObject scoreBlock, UiText scoreText, UiImage scoreBar, SceneObject[] inGameStars, SceneObject winPanel, SceneObject[] winPanelStars)
     {
@@ -54,15 +54,10 @@ public sealed class GameHud
         ArgumentNullException.ThrowIfNull(canvas);
 
         var c = ScoreBlockCentre;
-        var block = rt.CreateObject("Score Block", At(c), canvas);
+        var block = rt.CreateObject("Score Block", new Vector3(c, 0), canvas);
         Image(rt, block, "Score Panel", c, ScoreBlockSize, PictureKeys.Panel, HudLayer);
 
-        var textObject = rt.CreateObject("Score Text", At(c + new Vector2(0, -40)), block);
-        var text = textObject.AddComponent<UiText>();
-        text.Size = new Vector2(ScoreBlockSize.X - 40, 90);
-        text.FontSize = 72;
-        text.Text = "0";
-        text.Layer = HudLayer + 1;
+        var text = GameUi.Text(rt, "Score Text", block, c + new Vector2(0, -40), new Vector2(ScoreBlockSize.X - 40, 90), "0", 72, HudLayer + 1);
 
         var barCentre = c + new Vector2(0, BarOffsetY);
         Image(rt, block, "Score Bar Back", barCentre, BarSize, PictureKeys.BarBack, HudLayer + 1);
@@ -87,27 +82,21 @@ public sealed class GameHud
     private static (SceneObject Panel, SceneObject[] Stars) BuildWinPanel(GameRuntime rt, SceneObject canvas)
     {
         var centre = new Vector2(ReferenceCanvas.ReferenceWidth / 2, ReferenceCanvas.ReferenceHeight / 2);
-        var panel = rt.CreateObject("Win Panel", At(centre), canvas);
+        var panel = rt.CreateObject("Win Panel", new Vector3(centre, 0), canvas);
 
         // A dark veil over the board: it keeps the pointer from the pieces while the panel is up.
-        var veil = Image(rt, panel, "Win Veil", centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, WinPanelLayer);
-        veil.Color = new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f);
+        Image(rt, panel, "Win Veil", centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, WinPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
         Image(rt, panel, "Win Panel Image", centre, new Vector2(880, 820), PictureKeys.Panel, WinPanelLayer + 1);
 
-        var titleObject = rt.CreateObject("Win Title", At(centre + new Vector2(0, -300)), panel);
-        var title = titleObject.AddComponent<UiText>();
-        title.Size = new Vector2(800, 110);
-        title.FontSize = 84;
-        title.Text = "Level Complete";
-        title.Layer = WinPanelLayer + 2;
+        GameUi.Text(rt, "Win Title", panel, centre + new Vector2(0, -310), new Vector2(800, 110), "Level Complete", 84, WinPanelLayer + 2, new ColorRgba(1, 0.9f, 0.6f));
 
-        // Three stars in a shallow arc, the middle one raised, leaving the lower half for the panel's buttons.
+        // Three stars in a shallow arc, the middle one raised and larger, leaving the lower half for the panel's buttons.
         var stars = new SceneObject[ScoreManager.MAXIMUM_STARS_COUNT];
         for (var i = 0; i < stars.Length; i++)
         {
-            var dx = (i - 1) * 200f;
-            var at = centre + new Vector2(dx, i == 1 ? -150 : -110);
-            var size = new Vector2(WinStarSize, WinStarSize);
+            var middle = i == 1;
+            var at = centre + new Vector2((i - 1) * 230f, middle ? -135 : -95);
+            var size = middle ? new Vector2(WinStarSize * 1.2f, WinStarSize * 1.2f) : new Vector2(WinStarSize, WinStarSize);
             Image(rt, panel, "Win Star Slot " + (i + 1), at, size, PictureKeys.StarOff, WinPanelLayer + 2);
             stars[i] = Image(rt, panel, "Win Star " + (i + 1), at, size, PictureKeys.StarOn, WinPanelLayer + 3).Object;
         }
@@ -116,15 +105,11 @@ public sealed class GameHud
         return (panel, stars);
     }
 
-    private static UiImage Image(GameRuntime rt, SceneObject parent, string name, Vector2 centre, Vector2 size, string picture, int layer)
+    // In play the block lets the pointer through; on the win panel everything catches it.
+    private static UiImage Image(GameRuntime rt, SceneObject parent, string name, Vector2 centre, Vector2 size, string picture, int layer, ColorRgba? colour = null)
     {
-        var image = rt.CreateObject(name, At(centre), parent).AddComponent<UiImage>();
-        image.Picture = picture;
-        image.Size = size;
-        image.Layer = layer;
+        var image = GameUi.Image(rt, name, parent, centre, size, picture, layer, colour);
         image.BlocksPointer = layer >= WinPanelLayer;
         return image;
     }
-
-    private static Vector3 At(Vector2 canvasPoint) => new(canvasPoint.X, canvasPoint.Y, 0);
 }

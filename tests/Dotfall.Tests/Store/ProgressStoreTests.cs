@@ -112,23 +112,24 @@ public class ProgressStoreTests
         Assert.Empty(rt.FindComponent<Android>()!.reader_function1());
     }
 
-    public static TheoryData<string, byte[]> NotDatabases()
+    public static TheoryData<string, byte[], bool> NotDatabases()
     {
         var noise = new byte[4096];
         new Random(11).NextBytes(noise);
         var header = "SQLite format 3\0"u8.ToArray();
         return new()
         {
-            { "text", "my progress, do not lose\n"u8.ToArray() },
-            { "noise", noise },
-            { "zeros", new byte[8192] },
-            { "a database header over noise", [.. header, .. noise] },
+            // what, the file -> whether the open step already knows it is no database
+            { "text", "my progress, do not lose\n"u8.ToArray(), true },
+            { "noise", noise, true },
+            { "zeros", new byte[8192], true },
+            { "a database header over noise", [.. header, .. noise], false },
         };
     }
 
     [Theory]
     [MemberData(nameof(NotDatabases))]
-    public void A_file_that_is_not_a_database_is_left_as_it_is_and_every_operation_fails(string what, byte[] contents)
+    public void A_file_that_is_not_a_database_is_left_as_it_is_and_every_operation_fails(string what, byte[] contents, bool flagged)
     {
         using var folders = new StoreFolders();
         Directory.CreateDirectory(folders.DataFolder);
@@ -142,6 +143,7 @@ public class ProgressStoreTests
         Assert.True(contents.AsSpan().SequenceEqual(File.ReadAllBytes(folders.DatabaseFile)), what);
         Assert.Equal([folders.DatabaseFile], Directory.GetFiles(folders.DataFolder));
         Assert.Equal(0, folders.Runtime.ErrorCount);
+        Assert.Equal(flagged, folders.Runtime.Log.Lines.Any(l => l.Contains("is not a database")));
     }
 
     [Fact]
