@@ -14,6 +14,9 @@ public sealed class AutoPlayer
     /// <summary>Frames the board may stay busy before the player gives up and reports it stuck.</summary>
     private const int PatienceFrames = 60 * 60;
 
+    /// <summary>Frames to wait once a result panel is up: a lost level may still be won 5 s after its last move.</summary>
+    private const int ResultFrames = 60 * 7;
+
     /// <summary>Frames a drag takes, press to release.</summary>
     private const int DragFrames = 6;
 
@@ -34,6 +37,7 @@ public sealed class AutoPlayer
     private int lastStreak = 1;
     private bool pressedOk;
     private bool restChecked;
+    private int resultFrames = -1;
 
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
     {
@@ -80,6 +84,13 @@ public sealed class AutoPlayer
             return;
         }
 
+        if (Result() is not null)
+        {
+            // Let the level finish what it started (a win can follow a lost last move), then report.
+            if (resultFrames < 0) resultFrames = ResultFrames;
+            if (--resultFrames <= 0) Stop(board, null);
+            return;
+        }
         if (!AtRest(board))
         {
             restChecked = false;
@@ -92,7 +103,7 @@ public sealed class AutoPlayer
             CheckBoard(board);
             restChecked = true;
         }
-        if (board.currentState is GameState.win or GameState.lose || summary.Moves >= movesWanted)
+        if (summary.Moves >= movesWanted)
         {
             Stop(board, null);
             return;
@@ -107,7 +118,8 @@ public sealed class AutoPlayer
         lastStreak = board.streakValue;
         summary.MaxStreak = Math.Max(summary.MaxStreak, board.streakValue);
         summary.Shuffles = board.ShufflesStarted;
-        summary.State = board.currentState.ToString();
+        summary.State = Result() ?? board.currentState.ToString();
+        if (runtime.FindComponent<EndGameManager>() is { } end) summary.MovesLeft = end.currentCounterValue;
         var bombs = runtime.RunState(static () => new BombStatistics());
         summary.BombsMade = bombs.Made;
         summary.BombsFired = bombs.Fired;
@@ -120,6 +132,15 @@ public sealed class AutoPlayer
         }
     }
 
+    /// <summary>"win" or "lose" once the level's result panel is up, otherwise null.</summary>
+    private string? Result()
+    {
+        var end = runtime.FindComponent<EndGameManager>();
+        if (end?.youWinPanel is { ActiveInHierarchy: true }) return "win";
+        if (end?.tryAgainPanel is { ActiveInHierarchy: true }) return "lose";
+        return null;
+    }
+
     private UiButton? FindOkButton()
     {
         foreach (var e in runtime.UiElements)
@@ -127,10 +148,10 @@ public sealed class AutoPlayer
         return null;
     }
 
-    /// <summary>Still: the board takes moves and every piece stands on the cell it names.</summary>
-    private static bool AtRest(Board board)
+    /// <summary>Still: the board takes moves, runs no fall, refill or shuffle, and every piece stands on its cell.</summary>
+    private bool AtRest(Board board)
     {
-        if (board.currentState is not (GameState.move or GameState.win or GameState.lose)) return false;
+        if (board.currentState != GameState.move || runtime.RoutinesOf(board) > 0) return false;
         for (var c = 0; c < board.width; c++)
         for (var r = 0; r < board.height; r++)
         {
@@ -217,7 +238,11 @@ public sealed class AutoPlayer
     private void Stop(Board board, string? why)
     {
         if (why is not null) Violation(why);
-        summary.State = board.currentState.ToString();
+        summary.State = Result() ?? board.currentState.ToString();
+        summary.Goals.Clear();
+        if (runtime.FindComponent<GoalManager>() is { } goals)
+            foreach (var g in goals.levelGoals)
+                summary.Goals.Add(new AutoplayGoal { MatchValue = g.matchValue, Collected = g.numberCollected, Needed = g.numberNeeded });
         summary.Frames = runtime.Frame;
         Finished = true;
     }

@@ -16,6 +16,8 @@ public sealed class AutoplaySummary
     [JsonPropertyName("maxStreak")] public int MaxStreak { get; set; }
     [JsonPropertyName("shuffles")] public int Shuffles { get; set; }
     [JsonPropertyName("violations")] public int Violations { get; set; }
+    [JsonPropertyName("goals")] public List<AutoplayGoal> Goals { get; set; } = new();
+    [JsonPropertyName("movesLeft")] public int MovesLeft { get; set; }
     [JsonPropertyName("bombsMade")] public Dictionary<string, int> BombsMade { get; set; } = new();
     [JsonPropertyName("bombsFired")] public Dictionary<string, int> BombsFired { get; set; } = new();
 }

@@ -55,6 +55,7 @@ public sealed partial class Board
             goalManager.CompareGoal(piece.Tag);
             goalManager.UpdateGoals();
         }
+        soundManager?.PlayRandomDestroyNoise();
         if (destroyParticle is not null)
         {
             var effect = Runtime.Create(destroyParticle, piece.Position);

@@ -48,6 +48,7 @@ public sealed partial class Board : Component
     public int basePieceValue = 20;
     public int streakValue = 1;
     public ScoreManager? scoreManager;
+    public SoundManager? soundManager;
     public GoalManager? goalManager;
     public float refillDelay = 0.5f;
     public int[] scoreGoals = [];
@@ -98,6 +99,8 @@ public sealed partial class Board : Component
     {
         goalManager = Runtime.FindComponent<GoalManager>();
         scoreManager = Runtime.FindComponent<ScoreManager>();
+        soundManager = Runtime.FindComponent<SoundManager>();
+        endGame = Runtime.FindComponent<EndGameManager>();
 
         breakableTiles = new(width, height);
         lockTiles = new(width, height);

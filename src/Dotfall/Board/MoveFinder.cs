@@ -159,16 +159,11 @@ public sealed class MoveFinder
     {
         var ta = cells[a];
         var tb = cells[b];
-        // An empty neighbour is not swapped: the board is tried as it stands.
-        if (tb == 0) return lines > 0;
-        if (lines > 0)
-        {
-            // Lines through neither cell survive the swap. The windows along the swap that hold both
-            // cells are counted once.
-            var step = b - a;
-            var touched = LinesThrough(a) + LinesThrough(b) - Line(a - step, step) - Line(a, step);
-            if (lines > touched) return true;
-        }
+        // An empty neighbour is not swapped, and two alike pieces swap into the same board: either way
+        // the board is tried as it stands.
+        if (tb == 0 || ta == tb) return lines > 0;
+        // A line through neither cell survives the swap. No line holds both cells, their tags differ.
+        if (lines > LinesThrough(a) + LinesThrough(b)) return true;
         cells[a] = tb;
         cells[b] = ta;
         var found = InLine(a) || InLine(b);

@@ -16,9 +16,12 @@ public sealed class GoalManager : Component
     public SceneObject? goalIntroParent;
     public SceneObject? goalGameParent;
     private Board? board;
+    private EndGameManager? endGame;
     public UiText? ScoreTarget;
     public SceneObject? Target;
+    private bool goal = true;
     private int targetScore;
+    private ScoreManager? scoreManager;
 
     private const string Dc3 = "\u0013";
 
@@ -28,6 +31,8 @@ public sealed class GoalManager : Component
     protected internal override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
+        endGame = Runtime.FindComponent<EndGameManager>();
+        scoreManager = Runtime.FindComponent<ScoreManager>();
         Target?.SetActive(false);
         GetGoals();
         SetupGoals();
@@ -86,7 +91,10 @@ public sealed class GoalManager : Component
             if (goalToCompare == Clean(goal.matchValue)) goal.numberCollected++;
     }
 
-    /// <summary>Shows the counts in the game; a count past its target shows as complete.</summary>
+    /// <summary>
+    /// Shows the counts in the game (a count past its target shows as complete) and, once every goal is
+    /// met (or, without goals, the target score reached), fires the level-end bonus and wins 5 s later.
+    /// </summary>
     public void UpdateGoals()
     {
         var completed = 0;
@@ -100,6 +108,36 @@ public sealed class GoalManager : Component
             text.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + goal.numberNeeded.ToString(CultureInfo.InvariantCulture);
         }
         CompletedGoals = completed;
+
+        if (levelGoals.Length > 0)
+        {
+            if (completed < levelGoals.Length || endGame is null) return;
+            // The fifth level wins without the bonus.
+            if (board?.level != 4) Bonus();
+            StartRoutine(TestCo(5));
+            return;
+        }
+        if (scoreManager is null || scoreManager.score < targetScore || endGame is null) return;
+        Bonus();
+        if (scoreManager.score >= targetScore) StartRoutine(TestCo(5));
+    }
+
+    /// <summary>The bombs left on the board fire once per level; remaining moves turn into bombs.</summary>
+    private void Bonus()
+    {
+        if (board is null || endGame is null) return;
+        if (goal)
+        {
+            board.test();
+            goal = false;
+        }
+        if (endGame.currentCounterValue != 0 && endGame.requirements.gameType == GameType.Moves) board.checkBomb();
+    }
+
+    public IEnumerator<Wait> TestCo(float time)
+    {
+        yield return Wait.ForSeconds(time);
+        endGame?.WinGame();
     }
 
     /// <summary>How many goals the last update found complete.</summary>

@@ -22,6 +22,7 @@ public sealed class ScoreManager : Component
     public SceneObject[] winPanelStars = [];
     private int collectedStarsCount;
     public const int MAXIMUM_STARS_COUNT = 3;
+    private SoundManager? soundManager;
     private Android? android;
 
     // What the text shows now, so a frame without a score change makes no new string.
@@ -33,6 +34,7 @@ public sealed class ScoreManager : Component
         ResetStars();
         board = Runtime.FindComponent<Board>();
         android = Runtime.FindComponent<Android>();
+        soundManager = Runtime.FindComponent<SoundManager>();
         UpdateBar();
     }
 
@@ -117,7 +119,9 @@ public sealed class ScoreManager : Component
     {
         if (collectedStarsCount >= MAXIMUM_STARS_COUNT) return;
         Picture(inGameMenuStars, collectedStarsCount)?.SetActive(true);
-        Picture(winPanelStars, collectedStarsCount)?.SetActive(true);
+        var shown = Picture(winPanelStars, collectedStarsCount);
+        shown?.SetActive(true);
+        if (soundManager.IsPresent()) soundManager.starCollectVolume(shown);
         collectedStarsCount++;
     }
 

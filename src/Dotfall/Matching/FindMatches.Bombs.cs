@@ -72,6 +72,16 @@ public sealed partial class FindMatches
         }
     }
 
+    /// <summary>Takes every piece of a colour: what a colour bomb does with a plain piece of that colour.</summary>
+    internal void TakeColour(string colour)
+    {
+        if (board is null) return;
+        CountFired("color");
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+            if (board.allDots[c, r] is { } piece && piece.Tag == colour) Take(piece);
+    }
+
     /// <summary>Two swapped pieces that both carry markers fire together, around the moved piece's old cell.</summary>
     public void BombDestroy(SceneObject? dot1, SceneObject? dot2)
     {

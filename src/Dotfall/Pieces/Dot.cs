@@ -20,6 +20,7 @@ public sealed class Dot : Component
     private AnimationFlags? anim;
     private float shineDelay;
     private float shineDelaySeconds;
+    private EndGameManager? endGameManager;
     private HintManager? hintManager;
     private FindMatches? findMatches;
     private Board? board;
@@ -70,6 +71,7 @@ public sealed class Dot : Component
         shineDelay = Runtime.Random.Range(3f, 6f);
         shineDelaySeconds = shineDelay;
         anim = Object.GetComponent<AnimationFlags>();
+        endGameManager = Runtime.FindComponent<EndGameManager>();
         hintManager = Runtime.FindComponent<HintManager>();
         findMatches = Runtime.FindComponent<FindMatches>();
         board = Runtime.FindWithTag("Board")?.GetComponent<Board>();
@@ -237,6 +239,7 @@ public sealed class Dot : Component
             board.currentState = GameState.move;
             yield break;
         }
+        if (endGameManager is { requirements.gameType: GameType.Moves }) endGameManager.DecreaseCounterValue();
         board.DestroyMatches();
     }
 

@@ -289,6 +289,14 @@ public sealed class GameRuntime
         return routine;
     }
 
+    /// <summary>How many routines the component has running.</summary>
+    public int RoutinesOf(Component owner)
+    {
+        var n = 0;
+        foreach (var r in routines) if (!r.IsFinished && r.Owner == owner) n++;
+        return n;
+    }
+
     public int RunningRoutines
     {
         get

@@ -38,6 +38,12 @@ public static class GameScene
         settingsImage.BlocksPointer = false;
         scalar.settingsImg = settingsImage;
 
+        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas);
+        LevelPanels.AddWinButton(runtime, hud.WinPanel);
+        LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
+        LevelPanels.BuildPause(runtime, canvas, settingsImage);
+        LevelPanels.BuildSound(runtime, hud.WinPanelStars);
+
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
         goalGameParent.AddComponent(new UiRowLayout { Spacing = 190 });
 

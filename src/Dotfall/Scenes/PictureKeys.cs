@@ -48,4 +48,7 @@ public static class PictureKeys
     public const string BarBack = "ui/bar-back";
     public const string BarFill = "ui/bar-fill";
     public const string White = "ui/white";
+    public const string SoundOn = "ui/sound-on";
+    public const string SoundOff = "ui/sound-off";
+    public const string Pause = "ui/pause";
 }

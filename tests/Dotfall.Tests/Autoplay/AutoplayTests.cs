@@ -35,10 +35,12 @@ public class AutoplayTests
     [InlineData(1, 1)]
     [InlineData(7, 2)]
     [InlineData(12, 3)]
-    public void The_bot_plays_moves_as_a_player_and_the_board_stays_sound(int level, int seed)
+    public void The_bot_plays_a_level_to_its_end_as_a_player_and_the_board_stays_sound(int level, int seed)
     {
-        var summary = Play(level, seed, 25);
-        Assert.Equal(25, summary.Moves);
+        var summary = Play(level, seed, 300);
+        Assert.Contains(summary.State, new[] { "win", "lose" });
         Assert.True(summary.Score > 0);
+        Assert.Equal(0, summary.MovesLeft);
+        Assert.NotEmpty(summary.Goals);
     }
 }

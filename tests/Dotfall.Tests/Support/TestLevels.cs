@@ -13,6 +13,9 @@ internal static class TestLevels
         height = height,
         dots = colours.Split(' ').Select(c => Templates.Colour(c) ?? throw new ArgumentException(c)).ToArray(),
         scoreGoals = [1000, 2000, 3000],
+        // Out of reach, so that a test's few destructions never end the level (a level without goals
+        // and without a target is won at its first destruction).
+        winGoals = goals is null ? 1_000_000 : 0,
         boardLayout = layout ?? [],
         levelGoals = goals ?? [],
         endGameRequirements = new EndGameRequirements { gameType = GameType.Moves, counterValue = 20 },

@@ -1,0 +1,88 @@
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+// The level-end bonus: the bombs left on the board fire, and remaining moves become bombs of their own.
+public sealed partial class Board
+{
+    public EndGameManager? endGame;
+
+    /// <summary>Fires every bomb still on the board, all at once.</summary>
+    public void test()
+    {
+        if (findMatches is null) return;
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+        {
+            if (allDots[c, r] is not { FirstChild: { } marker } piece) continue;
+            switch (marker.Tag)
+            {
+                case "Adjacent":
+                    findMatches.GetAdjacentPieces(c, r);
+                    break;
+                case "Column Arrow":
+                    findMatches.GetColumnPieces(c);
+                    break;
+                case "Row Arrow":
+                    findMatches.GetRowPieces(r);
+                    break;
+                case "RainBow":
+                    if (dots.Length == 0) break;
+                    var k = Runtime.Random.Range(0, dots.Length);
+                    findMatches.TakeColour(dots[k].Tag);
+                    if (piece.GetComponent<Dot>() is { } dot) dot.isMatched = true;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Each remaining move (and one more) becomes a random bomb on a random piece, fired 2 s later.</summary>
+    public void checkBomb()
+    {
+        if (endGame is null) return;
+        var n = endGame.currentCounterValue;
+        if (n < 0) return;
+        for (var k = n; k >= 0; k--)
+        {
+            BombName[0] = "Adj";
+            BombName[1] = "Row";
+            BombName[2] = "Column";
+            BombName[3] = "Color";
+            if (endGame.currentCounterValue >= 1)
+            {
+                var a = Runtime.Random.Range(0, width);
+                var b = Runtime.Random.Range(0, height);
+                if (allDots[a, b]?.GetComponent<Dot>() is { } dot)
+                {
+                    var (tag, make) = BombName[Runtime.Random.Range(0, 4)] switch
+                    {
+                        "Adj" => ("GetAdjacentPieces", (Action)dot.MakeAdjacentBomb),
+                        "Row" => ("GetRowPieces", dot.MakeRowBomb),
+                        "Column" => ("GetColumnPieces", dot.MakeColumnBomb),
+                        _ => ("GetAdjacentPieces", dot.MakeColorBomb),
+                    };
+                    make();
+                    currentState = GameState.move;
+                    StartRoutine(CrashDot(tag, a, b, 2));
+                }
+            }
+            endGame.currentCounterValue = k;
+            endGame.ShowCounter(k);
+        }
+    }
+
+    /// <summary>The bonus bombs' sweep, on the cell where the bomb was made; it puts the board into wait.</summary>
+    public IEnumerator<Wait> CrashDot(string tag, int i, int j, float time)
+    {
+        yield return Wait.ForSeconds(time);
+        if (findMatches is null) yield break;
+        switch (tag)
+        {
+            case "GetAdjacentPieces": findMatches.GetAdjacentPieces(i, j); break;
+            case "GetRowPieces": findMatches.GetRowPieces(j); break;
+            case "GetColumnPieces": findMatches.GetColumnPieces(i); break;
+            default: yield break;
+        }
+        currentState = GameState.wait;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// The level's limit: counts moves or seconds down, shows them, and ends the level, lost at 0 or won
+/// when the goals ask for it.
+/// </summary>
+public sealed class EndGameManager : Component
+{
+    public SceneObject? movesLabel;
+    public SceneObject? timeLabel;
+    public SceneObject? youWinPanel;
+    public SceneObject? tryAgainPanel;
+    public UiText? counter;
+    public EndGameRequirements requirements = new();
+    public int currentCounterValue;
+    private Board? board;
+    private float timerSeconds;
+    private counter? counterScript;
+
+    internal counter? CounterScript => counterScript;
+
+    protected internal override void OnStart()
+    {
+        board = Runtime.FindComponent<Board>();
+        counterScript = Runtime.FindComponent<counter>();
+        SetGameType();
+        SetupGame();
+    }
+
+    /// <summary>Takes the limit of the current level record; without one the scene's own stays.</summary>
+    public void SetGameType()
+    {
+        if (board?.world is not { } world || board.level < 0 || board.level >= world.levels.Length) return;
+        if (world.levels[board.level] is { } record) requirements = record.endGameRequirements;
+    }
+
+    public void SetupGame()
+    {
+        currentCounterValue = requirements.counterValue;
+        var timed = requirements.gameType == GameType.Time;
+        if (timed) timerSeconds = 1;
+        movesLabel?.SetActive(!timed);
+        timeLabel?.SetActive(timed);
+        ShowCounter();
+    }
+
+    /// <summary>The clock of a time limit: one tick per second of frame time, the rest of the frame dropped.</summary>
+    protected internal override void OnUpdate()
+    {
+        if (requirements.gameType != GameType.Time || currentCounterValue < 1) return;
+        timerSeconds -= Runtime.DeltaTime;
+        if (timerSeconds > 0) return;
+        DecreaseCounterValue();
+        timerSeconds = 1;
+    }
+
+    /// <summary>One move or one second used; none while paused. At 0 the level is lost.</summary>
+    public void DecreaseCounterValue()
+    {
+        if (board is null || board.currentState == GameState.pause) return;
+        currentCounterValue--;
+        ShowCounter();
+        if (currentCounterValue <= 0) LoseGame();
+    }
+
+    public void LoseGame()
+    {
+        tryAgainPanel?.SetActive(true);
+        if (board is not null) board.currentState = GameState.lose;
+        currentCounterValue = 0;
+        ShowCounter();
+        Runtime.FindComponent<FadePanelController>()?.GameOver();
+    }
+
+    public void WinGame()
+    {
+        youWinPanel?.SetActive(true);
+        if (board is not null) board.currentState = GameState.win;
+        currentCounterValue = 0;
+        ShowCounter();
+        Runtime.FindComponent<FadePanelController>()?.GameOver();
+    }
+
+    /// <summary>Writes the counter; the bonus writes its own values through here too.</summary>
+    internal void ShowCounter(int? value = null)
+    {
+        if (counter is not null) counter.Text = (value ?? currentCounterValue).ToString(CultureInfo.InvariantCulture);
+    }
+}

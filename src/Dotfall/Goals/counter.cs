@@ -1,0 +1,41 @@
+using System.Globalization;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>A stand-alone countdown display of seconds, on a text of its own object.</summary>
+public sealed class counter : Component
+{
+    public float countertext = 10;
+    private UiText? countdown;
+    private EndGameManager? endGameManager;
+    private int currentMove;
+
+    internal int CurrentMove => currentMove;
+
+    protected internal override void OnStart()
+    {
+        countdown = Object.GetComponent<UiText>();
+        endGameManager = Runtime.FindComponent<EndGameManager>();
+        currentMove = endGameManager?.currentCounterValue ?? 0;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (countertext <= 0 || endGameManager is null) return;
+        countertext -= Runtime.DeltaTime;
+        Show();
+    }
+
+    public void DecreaseCounter()
+    {
+        countertext -= 1;
+        Show();
+    }
+
+    /// <summary>Rounded to the nearest whole second, halves to the even neighbour.</summary>
+    private void Show()
+    {
+        if (countdown is not null) countdown.Text = MathF.Round(countertext, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,63 @@
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>The pause panel: freezes the board's input, offers the sound switch and the way back to the menu.</summary>
+public sealed class PauseManager : Component
+{
+    public const string MenuSceneName = "Splash";
+
+    public SceneObject? pausePanel;
+    private Board? board;
+    public bool paused;
+    public UiImage? soundButton;
+    public string musicOnSprite = "";
+    public string musicOffSprite = "";
+    private SoundManager? sound;
+
+    protected internal override void OnStart()
+    {
+        sound = Runtime.FindComponent<SoundManager>();
+        board = Runtime.FindComponent<Board>();
+        pausePanel?.SetActive(false);
+        if (soundButton is not null) soundButton.Picture = SoundOff ? musicOffSprite : musicOnSprite;
+    }
+
+    private bool SoundOff => Runtime.Preferences.HasKey(SoundManager.SoundKey) && Runtime.Preferences.GetInt(SoundManager.SoundKey) == 0;
+
+    protected internal override void OnUpdate()
+    {
+        if (pausePanel is null) return;
+        if (paused && !pausePanel.ActiveInHierarchy)
+        {
+            pausePanel.SetActive(true);
+            if (board is not null) board.currentState = GameState.pause;
+        }
+        else if (!paused && pausePanel.ActiveInHierarchy)
+        {
+            pausePanel.SetActive(false);
+            if (board is not null) board.currentState = GameState.move;
+        }
+    }
+
+    public void PauseGame() => paused = !paused;
+
+    public void SoundButton()
+    {
+        var prefs = Runtime.Preferences;
+        if (!SoundOff)
+        {
+            if (soundButton is not null) soundButton.Picture = musicOffSprite;
+            prefs.SetInt(SoundManager.SoundKey, 0);
+        }
+        else
+        {
+            if (soundButton is not null) soundButton.Picture = musicOnSprite;
+            prefs.SetInt(SoundManager.SoundKey, 1);
+        }
+        sound?.adjustVolume();
+    }
+
+    /// <summary>Back to the menu; what the player earned is already stored.</summary>
+    public void ExitGame() => Runtime.LoadScene(MenuSceneName);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall.Scenes;
+
+/// <summary>
+/// The game scene's limit display, pause button and panel, lose panel and the win panel's button, and
+/// the sound manager with its players.
+/// </summary>
+public static class LevelPanels
+{
+    private const int HudLayer = 10;
+    private const int PausePanelLayer = 90;
+    private const int ResultPanelLayer = 80;
+
+    private static readonly ColorRgba Caption = new(1, 0.9f, 0.6f);
+
+    /// <summary>The move or time counter with its two captions, at the top left.</summary>
+    public static EndGameManager BuildLimit(GameRuntime rt, SceneObject canvas, SceneObject winPanel, SceneObject losePanel)
+    {
+        var block = GameUi.Image(rt, "Limit Block", canvas, new Vector2(150, 150), new Vector2(220, 230), PictureKeys.Panel, HudLayer);
+        block.BlocksPointer = false;
+        var moves = GameUi.Text(rt, "Moves Label", block.Object, new Vector2(150, 80), new Vector2(200, 56), "Moves", 44, HudLayer + 1, Caption);
+        var time = GameUi.Text(rt, "Time Label", block.Object, new Vector2(150, 80), new Vector2(200, 56), "Time", 44, HudLayer + 1, Caption);
+        var counter = GameUi.Text(rt, "Counter", block.Object, new Vector2(150, 170), new Vector2(200, 110), "0", 96, HudLayer + 1);
+
+        var end = rt.CreateObject("End Game Manager").AddComponent<EndGameManager>();
+        end.movesLabel = moves.Object;
+        end.timeLabel = time.Object;
+        end.counter = counter;
+        end.youWinPanel = winPanel;
+        end.tryAgainPanel = losePanel;
+        return end;
+    }
+
+    /// <summary>The lose panel, hidden until the level is lost, with its button.</summary>
+    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas)
+    {
+        var centre = new Vector2(540, 960);
+        var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
+        GameUi.Image(rt, "Lose Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, ResultPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
+        GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 700), PictureKeys.Panel, ResultPanelLayer + 1);
+        GameUi.Text(rt, "Lose Title", panel, centre - new Vector2(0, 190), new Vector2(800, 110), "Level Failed", 84, ResultPanelLayer + 2, Caption);
+        GameUi.Text(rt, "Lose Text", panel, centre - new Vector2(0, 40), new Vector2(800, 70), "The goals were not met this time.", 46, ResultPanelLayer + 2);
+        GameUi.Button(rt, "Lose Button", panel, centre + new Vector2(0, 170), new Vector2(420, 130), "Try Again", ResultPanelLayer + 3, () => { });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The win panel's button, below its stars.</summary>
+    public static void AddWinButton(GameRuntime rt, SceneObject winPanel)
+    {
+        GameUi.Button(rt, "Win Button", winPanel, new Vector2(540, 1180), new Vector2(420, 130), "Continue", ResultPanelLayer + 5, () => { });
+    }
+
+    /// <summary>The pause button (the settings button) and the pause panel with resume, sound and menu.</summary>
+    public static void BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage)
+    {
+        var pauseObject = rt.CreateObject("Pause Manager");
+        var pause = pauseObject.AddComponent<PauseManager>();
+        pause.musicOnSprite = PictureKeys.SoundOn;
+        pause.musicOffSprite = PictureKeys.SoundOff;
+
+        var button = settingsImage.Object.AddComponent<UiButton>();
+        button.Size = settingsImage.Size;
+        button.Layer = HudLayer;
+        button.AddClickHandler(pause.PauseGame);
+
+        var centre = new Vector2(540, 960);
+        var panel = rt.CreateObject("Pause Panel", new Vector3(centre, 0), canvas);
+        GameUi.Image(rt, "Pause Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, PausePanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.65f));
+        GameUi.Image(rt, "Pause Panel Image", panel, centre, new Vector2(800, 900), PictureKeys.Panel, PausePanelLayer + 1);
+        GameUi.Text(rt, "Pause Title", panel, centre - new Vector2(0, 330), new Vector2(700, 110), "Paused", 90, PausePanelLayer + 2, Caption);
+        GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 140), new Vector2(460, 130), "Resume", PausePanelLayer + 3, pause.PauseGame);
+
+        var sound = GameUi.Image(rt, "Sound Button", panel, centre + new Vector2(0, 50), new Vector2(150, 150), PictureKeys.SoundOn, PausePanelLayer + 3);
+        sound.BlocksPointer = false;
+        var soundClick = sound.Object.AddComponent<UiButton>();
+        soundClick.Size = sound.Size;
+        soundClick.Layer = PausePanelLayer + 3;
+        soundClick.AddClickHandler(pause.SoundButton);
+        pause.soundButton = sound;
+
+        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 250), new Vector2(460, 130), "Menu", PausePanelLayer + 3, pause.ExitGame);
+        pause.pausePanel = panel;
+    }
+
+    /// <summary>The sound manager: a few destroy noises, the music and the star chimes.</summary>
+    public static void BuildSound(GameRuntime rt, SceneObject[] winPanelStars)
+    {
+        var o = rt.CreateObject("Sound Manager");
+        var sound = o.AddComponent<SoundManager>();
+        sound.destroyNoise = Enumerable.Range(1, 4).Select(i => Player(rt, o, "destroy-" + i, loop: false)).ToArray();
+        sound.backgroundMusic = Player(rt, o, "music", loop: true);
+        for (var i = 0; i < winPanelStars.Length; i++)
+        {
+            var chime = winPanelStars[i].AddComponent<SoundPlayer>();
+            chime.Clip = "star-" + (i + 1);
+            chime.PlayOnStart = true; // a star chimes as it lights up
+        }
+        sound.starMusic = winPanelStars;
+    }
+
+    private static SoundPlayer Player(GameRuntime rt, SceneObject parent, string clip, bool loop)
+    {
+        var player = rt.CreateObject(clip, parent: parent).AddComponent<SoundPlayer>();
+        player.Clip = clip;
+        player.Loop = loop;
+        return player;
+    }
+}
