@@ -1,0 +1,159 @@
+using Dotfall.Platform;
+using Dotfall.Tests.Support;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests;
+
+public class LevelLoopTests
+{
+    private const string OneMoveBoard = "GYB/YGR/RRB";
+
+    private static GameFixture MoveLevel(int moves, BlankGoal[]? goals = null, string board = OneMoveBoard, int seed = 3)
+    {
+        var game = PlayFixture.Board(board, goals: goals ?? [Goal("Teal", 999)], seed: seed, moveLimit: moves);
+        return game;
+    }
+
+    private static EndGameManager End(GameFixture game) => game.Runtime.FindComponent<EndGameManager>()!;
+
+    [Fact]
+    public void A_move_is_counted_only_when_the_swap_stands_and_the_last_one_loses_at_once()
+    {
+        var game = MoveLevel(2);
+        var end = End(game);
+        Assert.Equal("2", end.counter!.Text);
+
+        game.Drag(0, 2, 1, 0); // G onto Y at (1,2): no line, undone
+        game.Frames(70);
+        Assert.Equal(2, end.currentCounterValue);
+
+        game.Drag(2, 0, 0, 1); // makes RRR
+        game.Frames(29);
+        Assert.Equal(2, end.currentCounterValue);
+        game.Frames(1);
+        Assert.Equal(1, end.currentCounterValue);
+        game.Frames(200);
+
+        var last = MoveLevel(1);
+        last.Drag(2, 0, 0, 1);
+        last.Frames(30);
+        Assert.Equal(GameState.lose, last.Board.currentState);
+        Assert.True(End(last).tryAgainPanel!.ActiveInHierarchy);
+        Assert.Equal("0", End(last).counter!.Text);
+    }
+
+    [Fact]
+    public void A_timed_level_shows_its_seconds_until_play_starts_counts_unpaused_time_only_and_loses_at_zero()
+    {
+        var level = Make(3, 3, "Red Blue Green Yellow Purple", goals: [Goal("Teal", 999)]);
+        level.endGameRequirements = new EndGameRequirements { gameType = GameType.Time, counterValue = 3 };
+        var game = new GameFixture(level);
+        var end = End(game);
+        game.Frames(300);
+        Assert.Equal("3", end.counter!.Text); // still on the start panel: paused time does not count
+
+        game.PressOk(); // 62 frames, the last 2 in play
+        game.Frames(58);
+        Assert.Equal(2, end.currentCounterValue);
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        pause.PauseGame();
+        game.Frames(240);
+        Assert.Equal(2, end.currentCounterValue);
+        end.DecreaseCounterValue(); // a decrease while paused changes nothing
+        Assert.Equal(2, end.currentCounterValue);
+        pause.PauseGame();
+        game.Frames(130);
+        Assert.Equal(0, end.currentCounterValue);
+        Assert.Equal(GameState.lose, game.Board.currentState);
+        game.Frames(200);
+        Assert.Equal("0", end.counter!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, false)] // the fifth level wins without the bonus
+    public void Met_goals_fire_the_bonus_and_win_five_seconds_later(int levelIndex, bool bonus)
+    {
+        var levels = Enumerable.Range(0, 5).Select(_ => (Level?)Make(3, 3, "Red Blue Green Yellow Purple Orange Teal", goals: [Goal("Red", 3)])).ToArray();
+        foreach (var l in levels) l!.endGameRequirements.counterValue = 5;
+        var game = new GameFixture(levels, levelIndex);
+        game.PressOk();
+        BoardPicture.Paint(game.Board, OneMoveBoard);
+        game.Frames(1);
+        game.Drag(2, 0, 0, 1);
+        var end = End(game);
+        game.Frames(30); // the destruction completes the red goal
+        Assert.Equal(bonus ? 0 : 4, end.currentCounterValue); // remaining moves turned into bombs at once
+        game.Frames(299);
+        Assert.NotEqual(GameState.win, game.Board.currentState);
+        game.Frames(1);
+        Assert.Equal(GameState.win, game.Board.currentState);
+        Assert.True(end.youWinPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_goals_reaching_the_target_score_alone_does_not_win()
+    {
+        var level = Make(3, 3, goals: [Goal("Teal", 999)]);
+        level.winGoals = 10;
+        var game = new GameFixture(level);
+        game.PressOk();
+        game.Runtime.FindComponent<ScoreManager>()!.IncreaseScore(500);
+        game.Runtime.FindComponent<GoalManager>()!.UpdateGoals();
+        game.Frames(400);
+        Assert.NotEqual(GameState.win, game.Board.currentState);
+    }
+
+    [Fact]
+    public void Three_moves_left_give_four_bonus_turns_and_a_colour_bomb_left_on_the_board_takes_a_colour()
+    {
+        var game = MoveLevel(3, board: "RGB/GBR/BRG");
+        var board = game.Board;
+        game.DotAt(1, 1).MakeColorBomb();
+        board.test();
+        var pieces = Enumerable.Range(0, 9).Select(i => board.allDots[i % 3, i / 3]!).Where(p => p.Tag != "Color").ToList();
+        var taken = pieces.Where(p => p.GetComponent<Dot>()!.isMatched).Select(p => p.Tag).Distinct().ToList();
+        Assert.True(game.DotAt(1, 1).isMatched);
+        Assert.True(taken.Count <= 1); // one colour drawn from the level's colours (it may not be on this board)
+        if (taken.Count == 1) Assert.All(pieces.Where(p => p.Tag == taken[0]), p => Assert.True(p.GetComponent<Dot>()!.isMatched));
+
+        var bonus = MoveLevel(3, board: "RGB/GBR/BRG");
+        bonus.Board.checkBomb();
+        Assert.Equal(0, End(bonus).currentCounterValue);
+        Assert.Equal("0", End(bonus).counter!.Text);
+        var bombs = Enumerable.Range(0, 9).Count(i => bonus.Board.allDots[i % 3, i / 3]!.HasChildren);
+        Assert.InRange(bombs, 1, 4);
+        Assert.Equal(GameState.move, bonus.Board.currentState);
+        bonus.Frames(121);
+        Assert.Equal(GameState.wait, bonus.Board.currentState); // the first bonus sweep, 2 s later
+    }
+
+    [Fact]
+    public void The_sound_switch_follows_its_preference_and_pausing_freezes_the_board()
+    {
+        var game = MoveLevel(5);
+        var prefs = game.Runtime.Preferences;
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        var sound = game.Runtime.FindComponent<SoundManager>()!;
+        Assert.Equal(0.5f, sound.backgroundMusic!.Volume);
+        Assert.Equal("ui/sound-on", pause.soundButton!.Picture);
+
+        pause.SoundButton();
+        Assert.Equal((0, 0f, "ui/sound-off"), (prefs.GetInt("Sound"), sound.backgroundMusic.Volume, pause.soundButton.Picture));
+        var plays = sound.destroyNoise.Sum(n => n.PlayCount);
+        sound.PlayRandomDestroyNoise();
+        Assert.Equal(plays, sound.destroyNoise.Sum(n => n.PlayCount));
+        pause.SoundButton();
+        Assert.Equal((1, 0.5f, "ui/sound-on"), (prefs.GetInt("Sound"), sound.backgroundMusic.Volume, pause.soundButton.Picture));
+
+        pause.PauseGame();
+        pause.PauseGame(); // two presses before the next frame: still running
+        game.Frames(1);
+        Assert.False(pause.pausePanel!.ActiveInHierarchy);
+        game.ClickCanvas(new System.Numerics.Vector2(990, 150)); // the pause button
+        Assert.Equal(GameState.pause, game.Board.currentState);
+        Assert.True(pause.pausePanel.ActiveInHierarchy);
+        game.ClickCanvas(new System.Numerics.Vector2(540, 820)); // Resume
+        Assert.Equal(GameState.move, game.Board.currentState);
+    }
+}
