@@ -11,8 +11,8 @@ namespace Dotfall;
 /// </summary>
 public sealed class MoveFinder
 {
-    // Two empty cells around the board on every side: no window of three that touches a board cell
-    // needs a bounds check.
+    // Two empty cells around the board on every side: a window of three that touches a board cell needs
+    // no test for the edge of the board, its cells beyond the edge simply hold no piece.
     private const int Border = 2;
 
     /// <summary>Tag number of each cell, column by column, with the border; 0 for a cell without a piece.</summary>
@@ -106,15 +106,14 @@ public sealed class MoveFinder
     /// <summary>The number of a tag; equal strings, compared ordinally, get equal numbers.</summary>
     private int NumberOf(string tag)
     {
-        // Pieces of one colour share their template's tag string, so the last one usually answers at once.
+        // Pieces of one colour share their template's tag string: comparing references finds nearly
+        // every tag, the characters are compared only for a string not seen before.
         if (ReferenceEquals(tag, lastTag)) return lastNumber;
         var number = 0;
-        for (var k = 0; k < tagCount; k++)
-        {
-            if (!string.Equals(tags[k], tag, StringComparison.Ordinal)) continue;
-            number = k + 1;
-            break;
-        }
+        for (var k = 0; k < tagCount && number == 0; k++)
+            if (ReferenceEquals(tags[k], tag)) number = k + 1;
+        for (var k = 0; k < tagCount && number == 0; k++)
+            if (string.Equals(tags[k], tag, StringComparison.Ordinal)) number = k + 1;
         if (number == 0)
         {
             if (tagCount == tags.Length) Array.Resize(ref tags, tags.Length * 2);
@@ -138,17 +137,12 @@ public sealed class MoveFinder
         Line(i - 2 * stride, stride) + Line(i - stride, stride) + Line(i, stride)
         + Line(i - 2, 1) + Line(i - 1, 1) + Line(i, 1);
 
-    /// <summary>Whether the cell lies in three alike in its row or its column.</summary>
-    private bool InLine(int i) => InLine(i, stride) || InLine(i, 1);
-
-    private bool InLine(int i, int step)
+    /// <summary>Whether a piece with tag t in the cell would have two alike on one side or one on each, along the step.</summary>
+    private bool Run(int i, int step, int t)
     {
-        var t = cells[i];
-        if (t == 0) return false;
-        var run = 0;
-        if (cells[i - step] == t) run += cells[i - 2 * step] == t ? 2 : 1;
-        if (cells[i + step] == t) run += cells[i + 2 * step] == t ? 2 : 1;
-        return run >= 2;
+        var before = cells[i - step] == t;
+        var after = cells[i + step] == t;
+        return (before && (after || cells[i - 2 * step] == t)) || (after && cells[i + 2 * step] == t);
     }
 
     /// <summary>
@@ -163,12 +157,14 @@ public sealed class MoveFinder
         // the board is tried as it stands.
         if (tb == 0 || ta == tb) return lines > 0;
         // A line through neither cell survives the swap. No line holds both cells, their tags differ.
-        if (lines > LinesThrough(a) + LinesThrough(b)) return true;
-        cells[a] = tb;
-        cells[b] = ta;
-        var found = InLine(a) || InLine(b);
-        cells[a] = ta;
-        cells[b] = tb;
-        return found;
+        if (lines > 0 && lines > LinesThrough(a) + LinesThrough(b)) return true;
+        // A new line lies through one of the two cells. Along the swap it cannot reach the other cell,
+        // whose new tag differs, so it needs two alike beyond; across the swap it is a run as usual.
+        var step = b - a;
+        var across = step == 1 ? stride : 1;
+        return (cells[a - step] == tb && cells[a - 2 * step] == tb)
+            || (cells[b + step] == ta && cells[b + 2 * step] == ta)
+            || Run(a, across, tb)
+            || Run(b, across, ta);
     }
 }

@@ -20,10 +20,14 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// A hint that now is a good moment to collect (the end of a move). The collector decides whether to
+    /// act and does it in the background, so the request never stalls a frame.
+    /// </summary>
     public void RequestGarbageCollection()
     {
         GarbageCollections++;
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 
     /// <summary>The default data folder: $XDG_DATA_HOME/dotfall, or ~/.local/share/dotfall.</summary>

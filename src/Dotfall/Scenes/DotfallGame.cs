@@ -27,6 +27,7 @@ public static class DotfallGame
             scenes.Add(new SceneDefinition(GameScene.LevelSceneName(i + 1), rt => GameScene.Build(rt, world, templates, index)));
         }
         scenes.Add(new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, 0)));
+        scenes.Add(new SceneDefinition(SandboxScene.SceneName, SandboxScene.Build));
 
         GameLog? log = null;
         var preferences = options.Preferences

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// Every benchmark class of this assembly; pick with --filter, e.g. --filter '*NoMove*'.
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

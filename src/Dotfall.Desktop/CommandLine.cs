@@ -1,0 +1,199 @@
+using System.Globalization;
+
+namespace Dotfall.Desktop;
+
+/// <summary>
+/// The options the game was started with. <see cref="TryParse"/> refuses anything it does not know or
+/// cannot read, so a typo never starts a different game than the one asked for.
+/// </summary>
+public sealed class CommandLine
+{
+    /// <summary>Frames a screenshot run waits before taking the picture when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 180;
+
+    public static readonly string Usage =
+        """
+        Usage: Dotfall [options]
+
+          --level N           start in the game scene at level N (default: level 1)
+          --scene NAME        open a scene by name instead (an unknown name lists the scenes)
+          --seed S            seed of the game's random draws, for replaying a game exactly
+          --data-dir DIR      folder for progress and preferences
+                              (default: $XDG_DATA_HOME/dotfall or ~/.local/share/dotfall)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG; without --frames, after 180 frames
+          --headless          no window: run the same scenes on a fixed 1/60 s step; stops after
+                              --frames, or when the game quits
+          --autoplay MOVES    let the built-in player make MOVES moves (or play until the level
+                              ends), then print a one-line JSON summary; exit 0 when the board
+                              stayed sound
+          --fullscreen        fill the screen
+          --mute              no sound
+          --developer         show the developer overlays in the game scene
+          --art-sheet FILE    draw every generated picture in a grid, save it as a PNG and quit
+          -h, --help          show this help
+
+        Options that take a value also accept the form --option=VALUE.
+        Exit codes: 0 done, 1 the game could not run as asked, 2 bad command line.
+        """;
+
+    public int? Level { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Frames { get; private set; }
+    public int? Autoplay { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? ArtSheet { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Developer { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>A scripted run stops by itself; its exit code also reports errors the game logged.</summary>
+    public bool IsScripted => Headless || Frames is not null || Screenshot is not null || Autoplay is not null;
+
+    /// <summary>The frame after which a window run ends, or null to run until the player closes it.</summary>
+    public int? LastFrame => Frames ?? (Screenshot is not null ? DefaultScreenshotFrames : null);
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out string error)
+    {
+        result = new CommandLine();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "-h") name = "--help";
+            if (!IsKnown(name))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"option {name} is given more than once";
+                return false;
+            }
+
+            if (!TakesValue(name))
+            {
+                if (inlineValue is not null)
+                {
+                    error = $"option {name} takes no value";
+                    return false;
+                }
+                result.SetFlag(name);
+                continue;
+            }
+
+            string value;
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1]))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"option {name} needs a value";
+                return false;
+            }
+            if (!result.SetValue(name, value, out error)) return false;
+        }
+        return result.Validate(out error);
+    }
+
+    private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--help";
+
+    private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
+        or "--screenshot" or "--art-sheet" or "--autoplay";
+
+    // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
+    private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
+
+    private void SetFlag(string name)
+    {
+        switch (name)
+        {
+            case "--headless": Headless = true; break;
+            case "--fullscreen": Fullscreen = true; break;
+            case "--mute": Mute = true; break;
+            case "--developer": Developer = true; break;
+            case "--help": Help = true; break;
+        }
+    }
+
+    private bool SetValue(string name, string value, out string error)
+    {
+        error = "";
+        if (value.Length == 0)
+        {
+            error = $"option {name} needs a value";
+            return false;
+        }
+        switch (name)
+        {
+            case "--level":
+                if (!ReadInt(name, value, minimum: 1, out var level, out error)) return false;
+                Level = level;
+                return true;
+            case "--frames":
+                if (!ReadInt(name, value, minimum: 1, out var frames, out error)) return false;
+                Frames = frames;
+                return true;
+            case "--autoplay":
+                if (!ReadInt(name, value, minimum: 0, out var moves, out error)) return false;
+                Autoplay = moves;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"option --seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
+                    return false;
+                }
+                Seed = seed;
+                return true;
+            case "--scene": Scene = value; return true;
+            case "--data-dir": DataDir = value; return true;
+            case "--screenshot": Screenshot = value; return true;
+            case "--art-sheet": ArtSheet = value; return true;
+            default:
+                error = $"unknown option '{name}'";
+                return false;
+        }
+    }
+
+    private static bool ReadInt(string name, string value, int minimum, out int result, out string error)
+    {
+        error = "";
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= minimum) return true;
+        error = $"option {name} needs a whole number of at least {minimum}, not '{value}'";
+        return false;
+    }
+
+    private bool Validate(out string error)
+    {
+        error = "";
+        if (Help) return true;
+        if (Level is not null && Scene is not null) error = "--level and --scene cannot be used together";
+        else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
+        else if (Headless && ArtSheet is not null) error = "--art-sheet needs a window; it cannot be used with --headless";
+        else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
+        return error.Length == 0;
+    }
+}

@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace Dotfall.Desktop;
+
+/// <summary>Opens and closes the one window: portrait, resizable, 60 frames a second, and never taller than the screen.</summary>
+public static class GameWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Dotfall";
+
+    /// <summary>Opens the window; false (with the reason reported) when there is no display to open it on.</summary>
+    public static bool Open(bool fullscreen, bool hidden, Action<string> report)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            report(string.IsNullOrEmpty(display)
+                ? "Dotfall: could not open a window: no display is set. Run it under a desktop or xvfb-run, or use --headless."
+                : $"Dotfall: could not open a window on display '{display}'. Use --headless to run without one.");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(0); // the host paces itself; see DesktopHost
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        FitToMonitor();
+        if (fullscreen) ToggleFullscreen();
+        return true;
+    }
+
+    // On a small laptop screen a 960-pixel window would not fit: keep the shape, shrink it.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var height = Raylib.GetMonitorHeight(monitor);
+        if (height <= 0 || DefaultHeight <= height - 40) return;
+        var scale = (height - 80) / (float)DefaultHeight;
+        Raylib.SetWindowSize((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
+    }
+
+    public static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var w = Raylib.GetMonitorWidth(monitor);
+            var h = Raylib.GetMonitorHeight(monitor);
+            if (w > 0 && h > 0) Raylib.SetWindowSize(w, h);
+            Raylib.ToggleFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+        FitToMonitor();
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,36 @@
+using Dotfall.Platform;
+
+namespace Dotfall.Desktop;
+
+/// <summary>
+/// Runs the game without a window, a GPU or a sound card: fixed 1/60 s frames, no input, sound requests
+/// dropped. Touches nothing of Raylib, so it runs on any machine the tests run on.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float Step = 1f / 60f;
+
+    private readonly GameRuntime runtime;
+
+    public HeadlessHost(GameRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or until the game quits when null, or until the autoplay
+    /// player is done; returns the frames run.
+    /// </summary>
+    public long Run(int? frames, Autoplay.AutoPlayer? player = null)
+    {
+        long count = 0;
+        while (frames is null || count < frames)
+        {
+            runtime.Input.BeginFrame();
+            player?.Drive();
+            if (player is { Finished: true }) break;
+            runtime.Tick(Step);
+            runtime.Audio.Clear();
+            count++;
+            if (runtime.App.QuitRequested) break;
+        }
+        return count;
+    }
+}

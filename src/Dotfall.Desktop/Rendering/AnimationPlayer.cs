@@ -1,0 +1,98 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// Plays the animations the game's flags name: "Shine" sweeps a light across a piece, "Popped" pops it,
+/// "Out" slides a panel up and away, "Game Over" fades one in. The look follows from the time the flag
+/// changed, so nothing here keeps state and a skipped frame loses nothing.
+/// </summary>
+public static class AnimationPlayer
+{
+    public const string Shine = "Shine";
+    public const string Popped = "Popped";
+    public const string Out = "Out";
+    public const string GameOver = "Game Over";
+
+    public const double ShineSeconds = 0.6;
+    public const double PopSeconds = 0.25;
+    public const double OutSeconds = 0.45;
+    public const double GameOverSeconds = 0.6;
+
+    private static readonly string[] Names = [Shine, Popped, Out, GameOver];
+
+    /// <summary>Whether any flag of this controller is still animating at <paramref name="time"/>.</summary>
+    public static bool IsRunning(AnimationFlags flags, double time) =>
+        Within(flags, Shine, ShineSeconds, time) || Within(flags, Popped, PopSeconds, time)
+        || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time);
+
+    /// <summary>Whether any of the flags the host plays changed after <paramref name="time"/>.</summary>
+    public static bool ChangedSince(AnimationFlags flags, double time)
+    {
+        foreach (var name in Names)
+            if (flags.ChangedAt(name) is { } at && at > time) return true;
+        return false;
+    }
+
+    /// <summary>How many of the flags the host plays changed after <paramref name="time"/>; each change is one visual change.</summary>
+    public static int ChangesSince(AnimationFlags flags, double time)
+    {
+        var n = 0;
+        foreach (var name in Names)
+            if (flags.ChangedAt(name) is { } at && at > time) n++;
+        return n;
+    }
+
+    /// <summary>Whether the host is sliding or fading a whole panel at <paramref name="time"/> (the game did not take it on itself).</summary>
+    public static bool MovesPanel(AnimationFlags flags, double time) =>
+        flags.Object.GetComponent<PanelAnimation>() is null && (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time));
+
+    private static bool Within(AnimationFlags flags, string name, double seconds, double time) =>
+        flags.ChangedAt(name) is { } at && time - at < seconds;
+
+    /// <summary>The combined look of an object from the flags on it and on its ancestors.</summary>
+    public static AnimationLook Evaluate(SceneObject target, double time)
+    {
+        var scale = 1f;
+        var shift = Vector2.Zero;
+        var alpha = 1f;
+        var shine = -1f;
+        for (var o = target; o is not null; o = o.Parent)
+        {
+            var flags = o.GetComponent<AnimationFlags>();
+            if (flags is null) continue;
+
+            if (flags.GetBool(Popped) && Progress(flags, Popped, PopSeconds, time) is { } pop && pop < 1)
+                scale *= 1 + 0.28f * MathF.Sin(MathF.PI * pop);
+
+            // The game moves and fades its own panels for "Out" and "Game Over" (they must stop catching
+            // the pointer, headless too); playing those flags here as well would play them twice.
+            var gameAnimated = o.GetComponent<PanelAnimation>() is not null;
+
+            if (!gameAnimated && flags.ChangedAt(Out) is not null)
+            {
+                var p = Progress(flags, Out, OutSeconds, time) ?? 1;
+                var eased = EaseInOut(p);
+                shift.Y += flags.GetBool(Out) ? eased * 1.1f : (1 - eased) * 1.1f;
+            }
+
+            if (!gameAnimated && flags.GetBool(GameOver) && Progress(flags, GameOver, GameOverSeconds, time) is { } fade)
+            {
+                alpha *= fade;
+                scale *= 0.92f + 0.08f * EaseInOut(fade);
+            }
+
+            // A shine belongs to the piece it was set on, not to the panel it may sit in. The game pulses
+            // the flag (on, then off a frame later), so the sweep runs from the last change either way.
+            if (o == target && Progress(flags, Shine, ShineSeconds, time) is { } sweep && sweep < 1)
+                shine = sweep;
+        }
+        return new AnimationLook(scale, shift, alpha, shine);
+    }
+
+    private static float? Progress(AnimationFlags flags, string name, double seconds, double time) =>
+        flags.ChangedAt(name) is { } at ? (float)Math.Clamp((time - at) / seconds, 0, 1) : null;
+
+    private static float EaseInOut(float t) => t * t * (3 - 2 * t);
+}

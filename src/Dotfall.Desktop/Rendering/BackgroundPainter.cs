@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// The backdrop behind the world: a vertical gradient leaning towards the camera's colour, with a few
+/// soft lights. It is painted once per window size and colour into its own texture, so a redrawn frame
+/// pays for one opaque copy instead of a gradient and three screen-sized glows.
+/// </summary>
+public sealed class BackgroundPainter : IDisposable
+{
+    private static readonly ColorRgba Top = new(0.36f, 0.25f, 0.62f);
+    private static readonly ColorRgba Bottom = new(0.08f, 0.11f, 0.3f);
+    private static readonly ColorRgba DefaultTint = new(0.1f, 0.1f, 0.2f);
+
+    private readonly PictureAtlas atlas;
+    private RenderTexture2D cache;
+    private bool hasCache;
+    private ColorRgba cachedTint;
+
+    public BackgroundPainter(PictureAtlas atlas) => this.atlas = atlas;
+
+    /// <summary>Repaints the cached backdrop if the window size or camera colour changed; call outside any texture mode.</summary>
+    public void Prepare(GameRuntime runtime)
+    {
+        var w = Math.Max(1, runtime.ScreenWidth);
+        var h = Math.Max(1, runtime.ScreenHeight);
+        var tint = runtime.MainCamera?.Background ?? DefaultTint;
+        if (hasCache && cache.Texture.Width == w && cache.Texture.Height == h && cachedTint == tint) return;
+        if (hasCache) Raylib.UnloadRenderTexture(cache);
+        cache = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(cache.Texture, TextureFilter.Point);
+        hasCache = true;
+        cachedTint = tint;
+
+        Raylib.BeginTextureMode(cache);
+        BlendModes.Normal();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Colours.ToRaylib(Mix(Top, tint, 0.25f)), Colours.ToRaylib(Mix(Bottom, tint, 0.25f)));
+        var glow = atlas.Get(PictureKeys.Glow);
+        BlendModes.Additive();
+        Light(glow, new Vector2(0.18f * w, 0.14f * h), 1.0f * w, new Color(255, 190, 255, 26));
+        Light(glow, new Vector2(0.88f * w, 0.52f * h), 0.9f * w, new Color(140, 200, 255, 20));
+        Light(glow, new Vector2(0.3f * w, 0.92f * h), 0.8f * w, new Color(120, 255, 220, 14));
+        BlendModes.End();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the backdrop into the frame being drawn.</summary>
+    public void Draw()
+    {
+        if (!hasCache) return;
+        var t = cache.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+    }
+
+    private static void Light(AtlasPicture glow, Vector2 centre, float size, Color tint) =>
+        PictureDrawer.Draw(glow, new Rectangle(centre.X - size / 2, centre.Y - size / 2, size, size), tint);
+
+    private static ColorRgba Mix(ColorRgba a, ColorRgba b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+
+    public void Dispose()
+    {
+        if (hasCache) Raylib.UnloadRenderTexture(cache);
+        hasCache = false;
+    }
+}

@@ -1,0 +1,86 @@
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// Finds a TrueType font on the system (a bold sans reads best on pieces and panels) and falls back to
+/// Raylib's built-in font when none is found or it cannot be loaded.
+/// </summary>
+public static class FontLoader
+{
+    /// <summary>Glyphs are rasterised this big and scaled down when drawn, which keeps titles sharp.</summary>
+    public const int BaseSize = 96;
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/truetype/ubuntu/Ubuntu-B.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+    ];
+
+    /// <summary>The font and where it came from ("built-in" when no system font was usable).</summary>
+    public static (Font Font, string Source) Load(Action<string> log)
+    {
+        foreach (var path in CandidatePaths())
+        {
+            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, path);
+            }
+            log($"Font {path} could not be loaded; trying the next one.");
+        }
+        return (Raylib.GetFontDefault(), "built-in");
+    }
+
+    private static IEnumerable<string> CandidatePaths()
+    {
+        foreach (var path in Candidates)
+            if (File.Exists(path)) yield return path;
+
+        // Any bold sans under the usual font folders, in a stable order.
+        foreach (var folder in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
+        {
+            if (!Directory.Exists(folder)) continue;
+            string[] found;
+            try
+            {
+                found = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            Array.Sort(found, StringComparer.Ordinal);
+            foreach (var path in found)
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) && name.Contains("Sans", StringComparison.OrdinalIgnoreCase)
+                    && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase) && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase))
+                    yield return path;
+            }
+        }
+    }
+
+    // Printable ASCII, Latin-1 and the few symbols a score screen likes to use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2190, 0x2192, 0x2605, 0x2606, 0x00D7, 0x2713]);
+        return list.ToArray();
+    }
+}

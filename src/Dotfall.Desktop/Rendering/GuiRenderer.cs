@@ -1,0 +1,43 @@
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>Draws the immediate-mode buttons of the frame, in screen pixels, over everything else.</summary>
+public sealed class GuiRenderer
+{
+    private readonly PictureAtlas atlas;
+    private readonly TextPainter text;
+    private readonly List<GuiButtonCommand> drawn = new();
+
+    public GuiRenderer(PictureAtlas atlas, TextPainter text)
+    {
+        this.atlas = atlas;
+        this.text = text;
+    }
+
+    /// <summary>Whether this frame's buttons differ from the ones last drawn.</summary>
+    public bool Changed(GameRuntime runtime)
+    {
+        var buttons = runtime.Gui.Buttons;
+        if (buttons.Count != drawn.Count) return true;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i] != drawn[i]) return true;
+        return false;
+    }
+
+    public void Draw(GameRuntime runtime)
+    {
+        drawn.Clear();
+        var picture = atlas.Get(PictureKeys.Button);
+        foreach (var b in runtime.Gui.Buttons)
+        {
+            drawn.Add(b);
+            var rect = new Rectangle(b.X, b.Y, b.Width, b.Height);
+            PictureDrawer.Draw(picture, rect, Color.White, MathF.Min(b.Height / 2, 18));
+            var size = MathF.Min(b.Height * 0.5f, 30);
+            text.Draw(b.Label, new Rectangle(b.X + 6, b.Y, b.Width - 12, b.Height), size, ColorRgba.White, TextAlign.Centre);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Dotfall.Platform;
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// Where on screen the moving things are: pieces shining or popping, particle bursts. When only these
+/// changed since the last frame, just this part of the frame is drawn again, which keeps a board whose
+/// pieces shine now and then from costing a full redraw sixty times a second.
+/// </summary>
+public static class MotionBounds
+{
+    /// <summary>Popping pieces grow; a shine never leaves its piece.</summary>
+    private const float Margin = 1.35f;
+
+    /// <summary>
+    /// Adds the screen areas of everything animating now or at <paramref name="since"/> (the last drawn
+    /// frame), or marks the region full when something moves too far to bound cheaply.
+    /// </summary>
+    public static void Collect(DirtyRegion region, GameRuntime runtime, SceneScan scan, double now, double since)
+    {
+        var camera = runtime.MainCamera;
+        foreach (var flags in scan.Flags)
+        {
+            if (!AnimationPlayer.IsRunning(flags, now) && !AnimationPlayer.IsRunning(flags, since) && !AnimationPlayer.ChangedSince(flags, since)) continue;
+            if (AnimationPlayer.MovesPanel(flags, now) || AnimationPlayer.MovesPanel(flags, since))
+            {
+                region.MarkFull();
+                return;
+            }
+            if (flags.Object.ActiveInHierarchy) AddSubtree(region, runtime, camera, flags.Object);
+        }
+        foreach (var effect in scan.Particles)
+        {
+            if (effect.StartedAt is not { } at || effect.Duration <= 0 || !effect.Object.ActiveInHierarchy) continue;
+            if (!(now - at < effect.Duration || since - at < effect.Duration)) continue;
+            AddBurst(region, runtime, camera, effect.Object);
+        }
+    }
+
+    private static void AddSubtree(DirtyRegion region, GameRuntime runtime, GameCamera? camera, SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteDisplay sprite when camera is not null:
+                    AddWorld(region, camera, o.Position, MathF.Abs(sprite.Size.X), MathF.Abs(sprite.Size.Y));
+                    break;
+                case WorldText text when camera is not null:
+                    AddWorld(region, camera, o.Position, text.Height * Math.Max(1, text.Text.Length), text.Height * 2);
+                    break;
+                case UiElement element:
+                    var scale = runtime.Canvas.Scale * Margin;
+                    var centre = runtime.Canvas.CanvasToScreen(element.Centre);
+                    region.Add(Around(centre, element.Size.X * scale, element.Size.Y * scale));
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) AddSubtree(region, runtime, camera, children[i]);
+    }
+
+    private static void AddWorld(DirtyRegion region, GameCamera camera, Vector3 position, float width, float height)
+    {
+        var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
+        if (upp <= 0) return;
+        region.Add(Around(camera.WorldToScreen(position), width / upp * Margin, height / upp * Margin));
+    }
+
+    // A burst reaches about one and a half units out and falls half a unit (see ParticleRenderer).
+    private static void AddBurst(DirtyRegion region, GameRuntime runtime, GameCamera? camera, SceneObject o)
+    {
+        Vector2 origin;
+        float unit;
+        if (o.GetComponent<UiElement>() is not null)
+        {
+            origin = runtime.Canvas.CanvasToScreen(new Vector2(o.Position.X, o.Position.Y));
+            unit = runtime.Canvas.Scale * 100;
+        }
+        else
+        {
+            if (camera is null) return;
+            var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : o.Position.Z - camera.Object.Position.Z);
+            if (upp <= 0) return;
+            origin = camera.WorldToScreen(o.Position);
+            unit = 1 / upp;
+        }
+        region.Add(new Rectangle(origin.X - 2 * unit, origin.Y - 2 * unit, 4 * unit, 4.7f * unit));
+    }
+
+    private static Rectangle Around(Vector2 centre, float width, float height) =>
+        new(centre.X - width / 2 - 2, centre.Y - height / 2 - 2, width + 4, height + 4);
+}

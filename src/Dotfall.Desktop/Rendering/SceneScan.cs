@@ -1,0 +1,54 @@
+using Dotfall.Platform;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// One pass over the scene's components per frame, sorting out what the renderers need. The lists are
+/// reused, so scanning costs no garbage; the world list keeps creation order for ties in drawing order.
+/// </summary>
+public sealed class SceneScan
+{
+    private readonly List<Component> all = new();
+
+    /// <summary>Sprite displays and world texts, in creation order.</summary>
+    public List<Component> World { get; } = new();
+    public List<ParticleEffect> Particles { get; } = new();
+    public List<AnimationFlags> Flags { get; } = new();
+
+    public void Scan(GameRuntime runtime)
+    {
+        all.Clear();
+        World.Clear();
+        Particles.Clear();
+        Flags.Clear();
+        runtime.FindComponents(all);
+        foreach (var c in all)
+        {
+            switch (c)
+            {
+                case SpriteDisplay or WorldText: World.Add(c); break;
+                case ParticleEffect p: Particles.Add(p); break;
+                case AnimationFlags f: Flags.Add(f); break;
+            }
+        }
+        all.Clear();
+    }
+
+    /// <summary>How many flag changes the host animates happened after <paramref name="time"/>.</summary>
+    public long FlagChangesSince(double time)
+    {
+        long n = 0;
+        foreach (var f in Flags) n += AnimationPlayer.ChangesSince(f, time);
+        return n;
+    }
+
+    /// <summary>Whether a flag animation or a particle burst is still moving at <paramref name="time"/>.</summary>
+    public bool AnyMotion(double time)
+    {
+        foreach (var p in Particles)
+            if (p.StartedAt is { } at && time - at < p.Duration && p.Object.ActiveInHierarchy) return true;
+        foreach (var f in Flags)
+            if (AnimationPlayer.IsRunning(f, time) && f.Object.ActiveInHierarchy) return true;
+        return false;
+    }
+}

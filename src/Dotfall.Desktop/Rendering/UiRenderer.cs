@@ -1,0 +1,91 @@
+using System.Numerics;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the user interface over the world: images, texts and bare buttons laid out on the reference
+/// canvas, by layer and then creation order. A held button darkens, so a press is felt before the click.
+/// </summary>
+public sealed class UiRenderer
+{
+    /// <summary>Nine-slice corners are this many canvas pixels per unit of corner fraction.</summary>
+    private const float CornerCanvasPixels = 128;
+
+    private static readonly Comparison<Item> ByLayer = static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<Item> items = new();
+    private readonly PictureAtlas atlas;
+    private readonly TextPainter text;
+
+    public UiRenderer(PictureAtlas atlas, TextPainter text)
+    {
+        this.atlas = atlas;
+        this.text = text;
+    }
+
+    private readonly record struct Item(int Layer, int Sequence, UiElement Element);
+
+    public void Draw(GameRuntime runtime, bool animated)
+    {
+        var elements = runtime.UiElements;
+        items.Clear();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (!e.IsAbsent && e.Object.ActiveInHierarchy) items.Add(new Item(e.EffectiveLayer, i, e));
+        }
+        if (items.Count == 0) return;
+        items.Sort(ByLayer);
+
+        var canvas = runtime.Canvas;
+        foreach (var item in items)
+        {
+            var e = item.Element;
+            var look = animated ? AnimationPlayer.Evaluate(e.Object, runtime.Time) : AnimationLook.None;
+            if (look.IsHidden) continue;
+            var scale = canvas.Scale * look.Scale;
+            var centre = canvas.CanvasToScreen(e.Centre) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
+            var rect = new Rectangle(centre.X - e.Size.X * scale / 2, centre.Y - e.Size.Y * scale / 2, e.Size.X * scale, e.Size.Y * scale);
+            switch (e)
+            {
+                case UiImage image:
+                    DrawImage(image, rect, scale, look.Alpha);
+                    break;
+                case UiText label:
+                    text.Draw(label.Text, rect, label.FontSize * scale, label.Color, label.Align, look.Alpha);
+                    break;
+                case UiButton button when button.Object.GetComponentInChildren<UiImage>() is null:
+                    var tint = Colours.ToRaylib(ColorRgba.White, look.Alpha, button.IsPressed ? 0.8f : 1f);
+                    var picture = atlas.Get(PictureKeys.Button);
+                    PictureDrawer.Draw(picture, rect, tint, picture.Corner * CornerCanvasPixels * scale);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, Rectangle rect, float scale, float alpha)
+    {
+        if (image.Color.A <= 0) return;
+        var picture = atlas.Get(image.Picture.Length > 0 ? image.Picture : PictureKeys.White);
+        var tint = Colours.ToRaylib(image.Color, alpha, IsHeld(image.Object) ? 0.8f : 1f);
+        PictureDrawer.Draw(picture, rect, tint, picture.Corner * CornerCanvasPixels * scale, image.Fill);
+    }
+
+    // The image of a button, or of the object the button sits on.
+    private static bool IsHeld(SceneObject o) =>
+        o.GetComponent<UiButton>()?.IsPressed == true || o.Parent?.GetComponent<UiButton>()?.IsPressed == true;
+
+    /// <summary>A number that changes whenever a different set of buttons is held, so the host knows to redraw.</summary>
+    public static long HeldButtons(GameRuntime runtime)
+    {
+        long key = 0;
+        var elements = runtime.UiElements;
+        for (var i = 0; i < elements.Count; i++)
+            if (elements[i] is UiButton { IsPressed: true }) key = key * 31 + i + 1;
+        return key;
+    }
+}

@@ -1,0 +1,76 @@
+using Dotfall.Desktop.Rendering;
+using Dotfall.Platform;
+
+namespace Dotfall.Tests.Desktop;
+
+/// <summary>The look the host gives an object from its animation flags, frame by frame at 60 Hz.</summary>
+public class AnimationPlayerTests
+{
+    private const float Step = 1f / 60;
+
+    public static TheoryData<string, int, float, float, float, bool> Cases => new()
+    {
+        // flag, frames after it was set, expected scale, upward shift (screen heights), alpha, shining
+        { "Popped", 0, 1f, 0f, 1f, false },
+        { "Popped", 8, 1.28f, 0f, 1f, false },
+        { "Popped", 15, 1f, 0f, 1f, false },
+        { "Out", 27, 1f, 1.1f, 1f, false },
+        { "Game Over", 36, 1f, 0f, 1f, false },
+        { "Game Over", 18, 0.96f, 0f, 0.5f, false },
+        { "Shine", 18, 1f, 0f, 1f, true },
+        { "Shine", 36, 1f, 0f, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_flag_plays_for_its_time_then_leaves_the_resting_look(string flag, int frames, float scale, float shift, float alpha, bool shining)
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var piece = rt.CreateObject("piece");
+        var flags = piece.AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        flags.SetBool(flag, true);
+        for (var i = 0; i < frames; i++) rt.Tick(Step);
+
+        var look = AnimationPlayer.Evaluate(piece, rt.Time);
+        Assert.Equal(scale, look.Scale, 2);
+        Assert.Equal(shift, look.ScreenShift.Y, 2);
+        Assert.Equal(alpha, look.Alpha, 2);
+        Assert.Equal(shining, look.Shine >= 0);
+    }
+
+    [Fact]
+    public void A_shine_pulsed_for_one_frame_sweeps_for_its_whole_time_and_each_change_is_counted_once()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var piece = rt.CreateObject("piece");
+        var flags = piece.AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        var before = rt.Time;
+        flags.SetBool("Shine", true);
+        rt.Tick(Step);
+        flags.SetBool("Shine", false);
+        for (var i = 0; i < 17; i++) rt.Tick(Step);
+
+        Assert.True(AnimationPlayer.Evaluate(piece, rt.Time).Shine >= 0);
+        Assert.Equal(1, AnimationPlayer.ChangesSince(flags, before));
+        for (var i = 0; i < 20; i++) rt.Tick(Step);
+        Assert.True(AnimationPlayer.Evaluate(piece, rt.Time).Shine < 0);
+    }
+
+    [Fact]
+    public void A_panel_that_animates_itself_is_not_moved_again_and_children_move_with_their_panel()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var gamePanel = rt.CreateObject("game panel");
+        gamePanel.AddComponent<AnimationFlags>().SetBool("Out", true);
+        gamePanel.AddComponent<PanelAnimation>();
+        var plainPanel = rt.CreateObject("plain panel");
+        plainPanel.AddComponent<AnimationFlags>().SetBool("Out", true);
+        var label = rt.CreateObject("label", parent: plainPanel);
+        for (var i = 0; i < 60; i++) rt.Tick(Step);
+
+        Assert.Equal(0f, AnimationPlayer.Evaluate(gamePanel, rt.Time).ScreenShift.Y);
+        Assert.Equal(1.1f, AnimationPlayer.Evaluate(label, rt.Time).ScreenShift.Y, 2);
+    }
+}

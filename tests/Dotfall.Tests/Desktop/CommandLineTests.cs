@@ -1,0 +1,62 @@
+using Dotfall.Desktop;
+
+namespace Dotfall.Tests.Desktop;
+
+/// <summary>The command line: what it accepts, and that anything it cannot read is refused with the option named.</summary>
+public class CommandLineTests
+{
+    public static TheoryData<string, string> Accepted => new()
+    {
+        { "", "level=  scene= seed= data= frames= shot= last= headless=False mute=False scripted=False" },
+        { "--level 3 --seed -7 --mute", "level=3 scene= seed=-7 data= frames= shot= last= headless=False mute=True scripted=False" },
+        { "--scene Main --data-dir /tmp/d", "level= scene=Main seed= data=/tmp/d frames= shot= last= headless=False mute=False scripted=False" },
+        { "--level=2 --frames=10 --screenshot=a.png", "level=2 scene= seed= data= frames=10 shot=a.png last=10 headless=False mute=False scripted=True" },
+        { "--screenshot a.png", "level= scene= seed= data= frames= shot=a.png last=180 headless=False mute=False scripted=True" },
+        { "--headless --frames 120 --level 12", "level=12 scene= seed= data= frames=120 shot= last=120 headless=True mute=False scripted=True" },
+        { "--headless", "level= scene= seed= data= frames= shot= last= headless=True mute=False scripted=True" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Reads_the_options_it_knows(string args, string expected)
+    {
+        Assert.True(CommandLine.TryParse(Split(args), out var c, out var error), error);
+        var seen = $"level={c.Level} scene={c.Scene} seed={c.Seed} data={c.DataDir} frames={c.Frames} shot={c.Screenshot} last={c.LastFrame} "
+            + $"headless={c.Headless} mute={c.Mute} scripted={c.IsScripted}";
+        Assert.Equal(expected.Replace("level=  ", "level= "), seen);
+    }
+
+    [Theory]
+    [InlineData("--level abc", "--level")]
+    [InlineData("--level", "--level")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level --mute", "--level")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--data-dir=", "--data-dir")]
+    [InlineData("--levle 2", "--levle")]
+    [InlineData("level", "level")]
+    [InlineData("--mute=yes", "--mute")]
+    [InlineData("--level 1 --level 2", "--level")]
+    [InlineData("--level 1 --scene Main", "--scene")]
+    [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--headless --art-sheet a.png", "--art-sheet")]
+    public void Refuses_what_it_cannot_read_and_names_the_option(string args, string named)
+    {
+        Assert.False(CommandLine.TryParse(Split(args), out _, out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else_and_the_usage_lists_every_option()
+    {
+        Assert.True(CommandLine.TryParse(["--headless", "--screenshot", "a.png", "-h"], out var c, out _));
+        Assert.True(c.Help);
+        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
