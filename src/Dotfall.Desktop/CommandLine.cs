@@ -55,7 +55,7 @@ public sealed class CommandLine
     public bool IsScripted => Headless || Frames is not null || Screenshot is not null || Autoplay is not null;
 
     /// <summary>The frame after which a window run ends, or null to run until the player closes it.</summary>
-    public int? LastFrame => Frames ?? (Screenshot is not null ? DefaultScreenshotFrames : null);
+    public int? LastFrame => Frames ?? (Screenshot is not null && Autoplay is null ? DefaultScreenshotFrames : null);
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out string error)
