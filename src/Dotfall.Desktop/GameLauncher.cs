@@ -44,6 +44,10 @@ public static class GameLauncher
             }
             runtime.LoadScene(scene);
         }
+        else if (options.Level is null && options.Autoplay is null)
+        {
+            runtime.LoadScene(SplashScene.SceneName);
+        }
         else if (problem is not null)
         {
             report($"Dotfall: {problem}");

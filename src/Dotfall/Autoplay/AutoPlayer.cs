@@ -38,6 +38,8 @@ public sealed class AutoPlayer
     private bool pressedOk;
     private bool restChecked;
     private int resultFrames = -1;
+    private string? gameScene;
+    private int leaveFrames = -1;
 
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
     {
@@ -59,15 +61,21 @@ public sealed class AutoPlayer
         if (Finished) return;
         var input = runtime.Input;
         summary.Frames = runtime.Frame;
-        var board = runtime.FindComponent<Board>();
-        if (board is null) return;
-        Observe(board);
-
         if (dragFrame >= 0)
         {
             ContinueDrag(input);
             return;
         }
+        if (leaveFrames >= 0)
+        {
+            // The result button was pressed: wait for the next scene, then read what was stored.
+            if (runtime.LoadedSceneName != gameScene || --leaveFrames == 0) Finish();
+            return;
+        }
+        var board = runtime.FindComponent<Board>();
+        if (board is null) return;
+        Observe(board);
+
 
         if (!pressedOk)
         {
@@ -88,7 +96,7 @@ public sealed class AutoPlayer
         {
             // Let the level finish what it started (a win can follow a lost last move), then report.
             if (resultFrames < 0) resultFrames = ResultFrames;
-            if (--resultFrames <= 0) Stop(board, null);
+            if (--resultFrames <= 0) PressResult(board, input);
             return;
         }
         if (!AtRest(board))
@@ -179,6 +187,8 @@ public sealed class AutoPlayer
             if (r < board.height - 1 && board.lockTiles[c, r + 1] is null && board.allDots[c, r + 1] is not null && board.SwitchAndCheck(c, r, Vector2.UnitY))
                 swaps.Add((c, r, 0, 1));
         }
+        // Now and then play the special swaps too: a colour bomb with a neighbour, or two bombs together.
+        if (choices.Next(3) == 0) FindBombSwaps(board);
         if (swaps.Count == 0) return; // a deadlocked board shuffles by itself; wait for it
         var (column, row, dx, dy) = swaps[choices.Next(swaps.Count)];
         var camera = runtime.MainCamera;
@@ -191,6 +201,29 @@ public sealed class AutoPlayer
         dragFrame = 0;
         summary.Moves++;
     }
+
+    /// <summary>Replaces the candidates with the swaps that fire bombs, when the board has any.</summary>
+    private void FindBombSwaps(Board board)
+    {
+        var start = swaps.Count;
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+        {
+            if (board.allDots[c, r] is not { } a || board.lockTiles[c, r] is not null) continue;
+            foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+            {
+                if (c + dx >= board.width || r + dy >= board.height || board.lockTiles[c + dx, r + dy] is not null) continue;
+                if (board.allDots[c + dx, r + dy] is not { } b) continue;
+                var colourBomb = IsColourBomb(a, b) || IsColourBomb(b, a);
+                if (colourBomb || (a.HasChildren && b.HasChildren)) swaps.Add((c, r, dx, dy));
+            }
+        }
+        if (swaps.Count > start) swaps.RemoveRange(0, start);
+    }
+
+    /// <summary>A colour bomb that fires when swapped with this partner (ingredients leave it cold).</summary>
+    private static bool IsColourBomb(SceneObject bomb, SceneObject partner) =>
+        bomb.GetComponent<Dot>() is { isColorBomb: true } && partner.Tag is not ("Cherry" or "Onion");
 
     private void ContinueDrag(InputState input)
     {
@@ -235,15 +268,67 @@ public sealed class AutoPlayer
         report($"violation at frame {runtime.Frame}: {message}");
     }
 
-    private void Stop(Board board, string? why)
+    /// <summary>Presses the result panel's button as a player would, then waits for the scene it opens.</summary>
+    private void PressResult(Board board, InputState input)
     {
-        if (why is not null) Violation(why);
+        RecordEnd(board);
+        UiButton? button = null;
+        foreach (var e in runtime.UiElements)
+            if (e is UiButton b && b.Object.ActiveInHierarchy && b.Object.Name is "Win Button" or "Lose Button") button = b;
+        gameScene = runtime.LoadedSceneName;
+        // The release comes with the drag's last frame; the scene changes in the frame after it.
+        leaveFrames = 120;
+        if (button is null) return;
+        var centre = runtime.Canvas.CanvasToScreen(button.Centre);
+        input.PointerPosition = centre;
+        input.PrimaryPressed = true;
+        input.PrimaryHeld = true;
+        dragFrom = dragTo = centre;
+        dragFrame = 0;
+    }
+
+    private void Finish()
+    {
+        summary.Stored = ReadStoredRow();
+        summary.Frames = runtime.Frame;
+        Finished = true;
+    }
+
+    /// <summary>The level's progress row, read from the file as the menus would read it.</summary>
+    private AutoplayStoredRow? ReadStoredRow()
+    {
+        var reader = runtime.CreateObject("Autoplay Progress Reader");
+        try
+        {
+            var store = reader.AddComponent<Android>();
+            foreach (var row in store.reader_function1())
+                if (row.GetLevel() == summary.Level) return new AutoplayStoredRow { Level = row.GetLevel(), Score = row.GetScore(), Star = row.GetStar() };
+            return null;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or InvalidDataException or IOException)
+        {
+            report($"the progress file could not be read: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            runtime.Destroy(reader);
+        }
+    }
+
+    private void RecordEnd(Board board)
+    {
         summary.State = Result() ?? board.currentState.ToString();
         summary.Goals.Clear();
         if (runtime.FindComponent<GoalManager>() is { } goals)
             foreach (var g in goals.levelGoals)
                 summary.Goals.Add(new AutoplayGoal { MatchValue = g.matchValue, Collected = g.numberCollected, Needed = g.numberNeeded });
-        summary.Frames = runtime.Frame;
-        Finished = true;
+    }
+
+    private void Stop(Board board, string? why)
+    {
+        if (why is not null) Violation(why);
+        RecordEnd(board);
+        Finish();
     }
 }

@@ -18,6 +18,8 @@ public sealed class AutoplaySummary
     [JsonPropertyName("violations")] public int Violations { get; set; }
     [JsonPropertyName("goals")] public List<AutoplayGoal> Goals { get; set; } = new();
     [JsonPropertyName("movesLeft")] public int MovesLeft { get; set; }
+    /// <summary>The progress row of the level after the run, or null.</summary>
+    [JsonPropertyName("stored")] public AutoplayStoredRow? Stored { get; set; }
     [JsonPropertyName("bombsMade")] public Dictionary<string, int> BombsMade { get; set; } = new();
     [JsonPropertyName("bombsFired")] public Dictionary<string, int> BombsFired { get; set; } = new();
 }

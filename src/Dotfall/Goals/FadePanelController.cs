@@ -11,6 +11,7 @@ public sealed class FadePanelController : Component
     /// <summary>The start panel's OK button.</summary>
     public void OK()
     {
+        AdScript.DestroyAndHide(Runtime);
         if (panelAnim is null || gameInfoAnim is null) return;
         panelAnim.SetBool("Out", true);
         gameInfoAnim.SetBool("Out", true);

@@ -54,7 +54,7 @@ public sealed partial class FindMatches
             switch (marker)
             {
                 case null:
-                    Take(piece);
+                    if (Take(piece)) Flash(c, r, 1.3f, 1.3f);
                     break;
                 case "Adjacent":
                     dot?.MakeAdjacentBomb();
@@ -79,7 +79,7 @@ public sealed partial class FindMatches
         CountFired("color");
         for (var c = 0; c < board.width; c++)
         for (var r = 0; r < board.height; r++)
-            if (board.allDots[c, r] is { } piece && piece.Tag == colour) Take(piece);
+            if (board.allDots[c, r] is { } piece && piece.Tag == colour && Take(piece)) Flash(c, r, 1.3f, 1.3f);
     }
 
     /// <summary>Two swapped pieces that both carry markers fire together, around the moved piece's old cell.</summary>

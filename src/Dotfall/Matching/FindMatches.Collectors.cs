@@ -15,6 +15,7 @@ public sealed partial class FindMatches
         {
             if (sweptRows[row]) return taken;
             sweptRows[row] = true;
+            Flash((board.width - 1) / 2f, row, board.width + 0.4f, 0.8f);
             for (var c = 0; c < board.width; c++)
             {
                 if (board.allDots[c, row] is not { } q) continue;
@@ -39,6 +40,7 @@ public sealed partial class FindMatches
         {
             if (sweptColumns[column]) return taken;
             sweptColumns[column] = true;
+            Flash(column, (board.height - 1) / 2f, 0.8f, board.height + 0.4f);
             for (var r = 0; r < board.height; r++)
             {
                 if (board.allDots[column, r] is not { } q) continue;
@@ -58,6 +60,7 @@ public sealed partial class FindMatches
     {
         var taken = new List<SceneObject>();
         if (board is null) return taken;
+        Flash(column, row, 3.2f, 3.2f);
         for (var c = column - 1; c <= column + 1; c++)
         for (var r = row - 1; r <= row + 1; r++)
         {
@@ -84,6 +87,7 @@ public sealed partial class FindMatches
     {
         var taken = new List<SceneObject>();
         if (board is null || row < 0 || row >= board.height) return taken;
+        Flash((board.width - 1) / 2f, row, board.width + 0.4f, 0.8f);
         for (var c = 0; c < board.width; c++)
             if (board.allDots[c, row] is { } q && Take(q)) taken.Add(q);
         return taken;
@@ -94,6 +98,7 @@ public sealed partial class FindMatches
     {
         var taken = new List<SceneObject>();
         if (board is null) return taken;
+        Flash((board.width - 1) / 2f, row, board.width + 0.4f, 3.2f);
         for (var c = 0; c < board.width; c++)
         for (var r = row - 1; r <= row + 1; r++)
             if (r >= 0 && r < board.height && board.allDots[c, r] is { } q && Take(q)) taken.Add(q);
@@ -107,9 +112,18 @@ public sealed partial class FindMatches
         _ = row;
         var taken = new List<SceneObject>();
         if (board is null) return taken;
+        Flash(column, (board.height - 1) / 2f, 3.2f, board.height + 0.4f);
         for (var r = 0; r < board.height; r++)
         for (var c = column - 1; c <= column + 1; c++)
             if (c >= 0 && c < board.width && board.allDots[c, r] is { } q && Take(q)) taken.Add(q);
         return taken;
+    }
+
+    /// <summary>A fading glow over the cells a sweep takes, centred on (x, y), in cells.</summary>
+    private void Flash(float x, float y, float width, float height)
+    {
+        var o = Runtime.CreateObject("Sweep Flash", new System.Numerics.Vector3(x, y, 0));
+        o.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Glow, Scenes.DrawOrder.Effect, new System.Numerics.Vector2(width, height));
+        o.AddComponent<SweepFlash>();
     }
 }

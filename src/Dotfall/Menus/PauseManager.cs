@@ -59,5 +59,9 @@ public sealed class PauseManager : Component
     }
 
     /// <summary>Back to the menu; what the player earned is already stored.</summary>
-    public void ExitGame() => Runtime.LoadScene(MenuSceneName);
+    public void ExitGame()
+    {
+        AdScript.DestroyAndHide(Runtime);
+        Runtime.LoadScene(MenuSceneName);
+    }
 }

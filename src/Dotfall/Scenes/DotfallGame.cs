@@ -20,18 +20,28 @@ public static class DotfallGame
             ? Directory.GetFiles(levelsFolder, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
             : new List<string>();
 
+        // The build list: the menu at 0, then each level at its own position (so a level's position is its
+        // number, as the map and the finish-level overlay expect), the map, the game scene by name.
         var scenes = new BuildList();
+        scenes.Add(new SceneDefinition(SplashScene.SceneName, rt => SplashScene.Build(rt, world)));
         for (var i = 0; i < world.levels.Length; i++)
         {
             var index = i;
-            scenes.Add(new SceneDefinition(GameScene.LevelSceneName(i + 1), rt => GameScene.Build(rt, world, templates, index)));
+            scenes.Add(new SceneDefinition(GameScene.LevelSceneName(i + 1), rt => GameScene.Build(rt, world, templates, index, finishOverlay: options.Developer)));
         }
+        scenes.Add(new SceneDefinition(MapScene.SceneName, rt => MapScene.Build(rt, world)));
         scenes.Add(new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, 0)));
         scenes.Add(new SceneDefinition(SandboxScene.SceneName, SandboxScene.Build));
 
+        // The store may have something to say (a damaged file set aside) before the runtime and its log exist.
         GameLog? log = null;
+        var early = new List<string>();
         var preferences = options.Preferences
-            ?? new FilePreferenceStore(Path.Combine(options.DataFolder, PreferencesFileName), message => log?.Write(message));
+            ?? new FilePreferenceStore(Path.Combine(options.DataFolder, PreferencesFileName), message =>
+            {
+                if (log is null) early.Add(message);
+                else log.Write(message);
+            });
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -44,6 +54,7 @@ public static class DotfallGame
             ScreenHeight = options.ScreenHeight,
         });
         log = runtime.Log;
+        foreach (var message in early) log.Write(message);
         return new GameSession(runtime, world, loaded.Errors, levelFiles);
     }
 

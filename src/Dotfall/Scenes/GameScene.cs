@@ -20,7 +20,8 @@ public static class GameScene
     public static string LevelSceneName(int levelNumber) => "Level " + levelNumber;
 
     /// <param name="levelIndex">The board's own level, used when no "Current Level" preference exists.</param>
-    public static void Build(GameRuntime runtime, World world, GameTemplates templates, int levelIndex)
+    /// <param name="finishOverlay">Adds the developer's finish-level overlay.</param>
+    public static void Build(GameRuntime runtime, World world, GameTemplates templates, int levelIndex, bool finishOverlay = false)
     {
         var cameraObject = runtime.CreateObject("Main Camera", new Vector3(0, 0, -10));
         cameraObject.Tag = "MainCamera";
@@ -38,8 +39,9 @@ public static class GameScene
         settingsImage.BlocksPointer = false;
         scalar.settingsImg = settingsImage;
 
-        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas);
-        LevelPanels.AddWinButton(runtime, hud.WinPanel);
+        var results = runtime.CreateObject("Back To Splash").AddComponent<BackToSplash>();
+        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results.LoseOK);
+        LevelPanels.AddWinButton(runtime, hud.WinPanel, results.WinOk);
         LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
         LevelPanels.BuildPause(runtime, canvas, settingsImage);
         LevelPanels.BuildSound(runtime, hud.WinPanelStars);
@@ -90,6 +92,10 @@ public static class GameScene
         board.destroyParticle = templates.DestroyEffect;
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
+
+        runtime.CreateObject("Ad Script").AddComponent<AdScript>();
+        runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
+        if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2 });
     }
 
     /// <summary>The shade over the board and the start panel with the level's number, its goals and OK.</summary>

@@ -34,7 +34,7 @@ public static class LevelPanels
     }
 
     /// <summary>The lose panel, hidden until the level is lost, with its button.</summary>
-    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas)
+    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas, Action onLoseOk)
     {
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
@@ -42,15 +42,15 @@ public static class LevelPanels
         GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 700), PictureKeys.Panel, ResultPanelLayer + 1);
         GameUi.Text(rt, "Lose Title", panel, centre - new Vector2(0, 190), new Vector2(800, 110), "Level Failed", 84, ResultPanelLayer + 2, Caption);
         GameUi.Text(rt, "Lose Text", panel, centre - new Vector2(0, 40), new Vector2(800, 70), "The goals were not met this time.", 46, ResultPanelLayer + 2);
-        GameUi.Button(rt, "Lose Button", panel, centre + new Vector2(0, 170), new Vector2(420, 130), "Try Again", ResultPanelLayer + 3, () => { });
+        GameUi.Button(rt, "Lose Button", panel, centre + new Vector2(0, 170), new Vector2(420, 130), "Try Again", ResultPanelLayer + 3, onLoseOk);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The win panel's button, below its stars.</summary>
-    public static void AddWinButton(GameRuntime rt, SceneObject winPanel)
+    public static void AddWinButton(GameRuntime rt, SceneObject winPanel, Action onWinOk)
     {
-        GameUi.Button(rt, "Win Button", winPanel, new Vector2(540, 1180), new Vector2(420, 130), "Continue", ResultPanelLayer + 5, () => { });
+        GameUi.Button(rt, "Win Button", winPanel, new Vector2(540, 1180), new Vector2(420, 130), "Continue", ResultPanelLayer + 5, onWinOk);
     }
 
     /// <summary>The pause button (the settings button) and the pause panel with resume, sound and menu.</summary>

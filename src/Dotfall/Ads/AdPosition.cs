@@ -1,0 +1,8 @@
+namespace Dotfall.Ads;
+
+/// <summary>Which edge of the screen a banner sits on.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

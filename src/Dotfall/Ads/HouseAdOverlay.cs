@@ -1,0 +1,109 @@
+using System.Numerics;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+
+namespace Dotfall.Ads;
+
+/// <summary>
+/// Draws the local client's house advertisements in the current scene: the banner on its edge of the
+/// canvas and the interstitial over everything, with its close button. It follows the client's state every
+/// frame, since a banner appears by itself once its load is over.
+/// </summary>
+public sealed class HouseAdOverlay : Component
+{
+    public const string BannerTitle = "Dotfall";
+    public const string BannerText = "More levels every week";
+
+    /// <summary>Above every panel of the game's scenes.</summary>
+    public const int BannerLayer = 200;
+    public const int InterstitialLayer = 300;
+
+    /// <summary>Canvas pixels per density-independent pixel: the 1080-pixel canvas is a 360-wide phone screen.</summary>
+    public const float CanvasPixelsPerUnit = ReferenceCanvas.ReferenceWidth / 360f;
+
+    private static readonly ColorRgba Gold = new(1, 0.86f, 0.45f);
+    private static readonly string[] ShowcaseColours = ["Red", "Blue", "Green", "Yellow", "Purple"];
+
+    private readonly LocalAdClient client;
+    private SceneObject? bannerRoot;
+    private SceneObject? interstitialRoot;
+    private Vector2 bannerSize;
+
+    internal HouseAdOverlay(LocalAdClient client) => this.client = client;
+
+    public SceneObject? BannerObject => bannerRoot;
+    public SceneObject? InterstitialObject => interstitialRoot;
+
+    protected internal override void OnSceneLoad()
+    {
+        BuildBanner(AdSize.Banner);
+        BuildInterstitial();
+        Refresh();
+    }
+
+    protected internal override void OnUpdate() => Refresh();
+
+    internal void Refresh()
+    {
+        if (bannerRoot is null || interstitialRoot is null) return;
+        var banner = client.DisplayedBanner;
+        if (banner is not null)
+        {
+            var size = new Vector2(banner.Size.Width, banner.Size.Height) * CanvasPixelsPerUnit;
+            if (size != bannerSize)
+            {
+                Runtime.Destroy(bannerRoot);
+                BuildBanner(banner.Size);
+            }
+            var y = banner.Position == AdPosition.Top ? bannerSize.Y / 2 : ReferenceCanvas.ReferenceHeight - bannerSize.Y / 2;
+            bannerRoot.Position = new Vector3(ReferenceCanvas.ReferenceWidth / 2, y, 0);
+        }
+        bannerRoot.SetActive(banner is not null);
+        interstitialRoot.SetActive(client.ShowingInterstitial is not null);
+    }
+
+    // A slim panel with a piece, the game's name over one line of text, and a small "Ad" badge in its corner.
+    private void BuildBanner(AdSize size)
+    {
+        var rt = Runtime;
+        bannerSize = new Vector2(size.Width, size.Height) * CanvasPixelsPerUnit;
+        var centre = new Vector2(ReferenceCanvas.ReferenceWidth / 2, ReferenceCanvas.ReferenceHeight - bannerSize.Y / 2);
+        var root = rt.CreateObject("House Banner", new Vector3(centre, 0), Object);
+        GameUi.Image(rt, "House Banner Panel", root, centre, bannerSize, PictureKeys.Panel, BannerLayer);
+        var h = bannerSize.Y;
+        var left = centre.X - bannerSize.X / 2;
+        GameUi.Image(rt, "House Banner Piece", root, new Vector2(left + h * 0.55f, centre.Y), new Vector2(h * 0.62f, h * 0.62f), PictureKeys.Piece("Red"), BannerLayer + 1).BlocksPointer = false;
+        var textCentre = centre + new Vector2(h * 0.2f, 0);
+        var textSize = new Vector2(bannerSize.X - h * 1.8f, h * 0.4f);
+        GameUi.Text(rt, "House Banner Title", root, textCentre - new Vector2(0, h * 0.2f), textSize, BannerTitle, h * 0.34f, BannerLayer + 1, Gold);
+        GameUi.Text(rt, "House Banner Text", root, textCentre + new Vector2(0, h * 0.2f), textSize, BannerText, h * 0.24f, BannerLayer + 1);
+        var badge = new Vector2(left + bannerSize.X - h * 0.36f, centre.Y - h * 0.3f);
+        GameUi.Image(rt, "House Banner Badge", root, badge, new Vector2(h * 0.42f, h * 0.24f), PictureKeys.White, BannerLayer + 2, Gold).BlocksPointer = false;
+        GameUi.Text(rt, "House Banner Badge Text", root, badge, new Vector2(h * 0.42f, h * 0.24f), "Ad", h * 0.17f, BannerLayer + 3, new ColorRgba(0.15f, 0.1f, 0.02f));
+        root.SetActive(false);
+        bannerRoot = root;
+    }
+
+    // A veil over the whole canvas that keeps the pointer from the scene, and a panel with a close button.
+    private void BuildInterstitial()
+    {
+        var rt = Runtime;
+        var centre = new Vector2(ReferenceCanvas.ReferenceWidth / 2, ReferenceCanvas.ReferenceHeight / 2);
+        var root = rt.CreateObject("House Interstitial", new Vector3(centre, 0), Object);
+        var layer = InterstitialLayer;
+        GameUi.Image(rt, "House Interstitial Veil", root, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, layer, new ColorRgba(0.03f, 0.02f, 0.1f, 0.92f));
+        GameUi.Image(rt, "House Interstitial Panel", root, new Vector2(540, 860), new Vector2(900, 1060), PictureKeys.Panel, layer + 1);
+        GameUi.Text(rt, "House Interstitial Caption", root, new Vector2(540, 390), new Vector2(800, 50), "Advertisement", 36, layer + 2, new ColorRgba(0.8f, 0.8f, 0.9f, 0.8f));
+        GameUi.Text(rt, "House Interstitial Title", root, new Vector2(540, 520), new Vector2(820, 190), "Dotfall", 170, layer + 2, Gold);
+        for (var i = 0; i < ShowcaseColours.Length; i++)
+        {
+            var at = new Vector2(540 + (i - 2) * 150, 700);
+            GameUi.Image(rt, "House Interstitial Piece", root, at, new Vector2(120, 120), PictureKeys.Piece(ShowcaseColours[i]), layer + 2).BlocksPointer = false;
+        }
+        GameUi.Text(rt, "House Interstitial Text", root, new Vector2(540, 860), new Vector2(820, 80), "New levels every week", 62, layer + 2);
+        GameUi.Text(rt, "House Interstitial Thanks", root, new Vector2(540, 955), new Vector2(820, 70), "Thanks for playing!", 50, layer + 2, new ColorRgba(0.85f, 0.9f, 1f));
+        GameUi.Button(rt, "House Interstitial Close", root, new Vector2(540, 1230), new Vector2(420, 140), "Close", layer + 3, client.CloseInterstitial);
+        root.SetActive(false);
+        interstitialRoot = root;
+    }
+}

@@ -1,0 +1,56 @@
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// The menu's two panels: the start panel the first time the menu is entered in a run, the level panel
+/// every time after. While the level panel shows, the banner is taken down every frame.
+/// </summary>
+public sealed class GameStartManager : Component
+{
+    public const string SampleSceneName = "SampleScene";
+    public const string LevelMapSceneName = "Main";
+
+    public SceneObject? startPanel;
+    public SceneObject? levelPanel;
+    public Android? android;
+
+    public static StartScreenState State(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.RunState(() => new StartScreenState());
+    }
+
+    protected internal override void OnStart()
+    {
+        android = Runtime.FindComponent<Android>();
+        var state = State(Runtime);
+        var first = state.splash is null;
+        state.splash = "yes";
+        startPanel?.SetActive(first);
+        levelPanel?.SetActive(!first);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (Absent.IsPresent(levelPanel) && levelPanel.ActiveInHierarchy) AdScript.DestroyAndHide(Runtime);
+    }
+
+    public void PlayGame()
+    {
+        AdScript.DestroyAndHide(Runtime);
+        startPanel?.SetActive(false);
+        levelPanel?.SetActive(true);
+    }
+
+    public void Home()
+    {
+        startPanel?.SetActive(true);
+        levelPanel?.SetActive(false);
+    }
+
+    public void Refresh() => Runtime.LoadScene(SampleSceneName);
+
+    /// <summary>Opens the level map.</summary>
+    public void LevelMap() => Runtime.LoadScene(LevelMapSceneName);
+}

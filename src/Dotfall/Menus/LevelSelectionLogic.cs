@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// The level map's entries. At the scene's load it reads every level's finished flag and stars from the
+/// preferences, unlocks the level after each finished one, gives markers and star displays their pictures
+/// and picks where the map camera opens. A short tap on an unlocked marker then starts that level.
+/// </summary>
+public sealed class LevelSelectionLogic : Component
+{
+    /// <summary>The entries in map order, filled by the scene.</summary>
+    public List<LevelList> levelList = new();
+
+    /// <summary>The world point under the pointer in the last frame it was held.</summary>
+    public Vector2 touchPos;
+
+    public CameraControls? cam;
+
+    /// <summary>How long the pointer has been held, in seconds.</summary>
+    public float touchTime;
+
+    /// <summary>Holds shorter than this count as a tap; longer ones were the player dragging the map.</summary>
+    public float reactTime = 0.25f;
+
+    protected internal override void OnSceneLoad()
+    {
+        cam = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
+        var prefs = Runtime.Preferences;
+
+        if (cam is not null && cam.cameraPosition == CameraPosition.SaveCurrent && prefs.HasVector3(Data.CurrentCamPosKey))
+            cam.defaultPosition = prefs.GetVector3(Data.CurrentCamPosKey);
+
+        // Entries without keys keep what the scene gave them.
+        foreach (var entry in levelList)
+        {
+            var finishedKey = Data.IsFinishedKey(entry.LevelIndex);
+            if (prefs.HasKey(finishedKey)) entry.isFinished = prefs.GetInt(finishedKey) == 1;
+            var starsKey = Data.StartsCountKey(entry.LevelIndex);
+            if (prefs.HasKey(starsKey)) entry.starsCount = prefs.GetInt(starsKey);
+        }
+
+        // An entry unlocks the next one before that one's own turn comes, so the look below sees it.
+        for (var i = 0; i < levelList.Count; i++)
+        {
+            var entry = levelList[i];
+            var settings = entry.levelSettings;
+            if (entry.isFinished)
+            {
+                var stars = entry.starsCount switch
+                {
+                    1 => settings.OneStar,
+                    2 => settings.TwoStars,
+                    3 => settings.ThreeStars,
+                    _ => null,
+                };
+                if (stars is not null && entry.Stats.IsPresent()) entry.Stats.Picture = stars;
+                if (i + 1 < levelList.Count)
+                {
+                    var next = levelList[i + 1];
+                    next.unlocked = true;
+                    if (cam is not null && cam.cameraPosition == CameraPosition.WithNextLevel && next.LevelObject.IsPresent())
+                        cam.defaultPosition = next.LevelObject.Object.Position;
+                }
+            }
+            if (entry.Stats.IsPresent()) entry.Stats.Object.SetActive(entry.unlocked);
+            if (entry.LevelObject.IsPresent()) entry.LevelObject.Picture = entry.unlocked ? settings.LevelUnlocked : settings.LevelLocked;
+        }
+    }
+
+    protected internal override void OnUpdate()
+    {
+        var input = Runtime.Input;
+        if (input.PrimaryHeld)
+        {
+            touchPos = PointerWorld.Pointer(Runtime);
+            touchTime += Runtime.DeltaTime;
+        }
+        if (!input.PrimaryReleased) return;
+
+        Runtime.Log.Write("levelList: " + levelList.Count.ToString(CultureInfo.InvariantCulture));
+        // Every unlocked marker under the point asks for its level; when markers overlap the last request wins.
+        foreach (var entry in levelList)
+        {
+            if (!entry.unlocked || !Covers(entry.LevelObject, touchPos) || touchTime >= reactTime) continue;
+            Runtime.Log.Write("calling..." + entry.LevelIndex.ToString(CultureInfo.InvariantCulture));
+            Runtime.Preferences.SetInt(Board.CurrentLevelKey, entry.LevelIndex - 1);
+            Runtime.LoadScene(entry.LevelIndex);
+            if (cam.IsPresent()) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, cam.Object.Position);
+        }
+        touchTime = 0;
+    }
+
+    /// <summary>Whether the marker's drawn rectangle holds the world point.</summary>
+    private static bool Covers(SpriteDisplay? marker, Vector2 point)
+    {
+        if (!marker.IsPresent()) return false;
+        var centre = marker.Object.Position;
+        var size = marker.Size;
+        return MathF.Abs(point.X - centre.X) <= MathF.Abs(size.X) / 2 && MathF.Abs(point.Y - centre.Y) <= MathF.Abs(size.Y) / 2;
+    }
+}

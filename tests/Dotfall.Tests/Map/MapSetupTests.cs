@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dotfall.Scenes;
+
+namespace Dotfall.Tests.Map;
+
+/// <summary>What the map shows when it opens, from the levels' finished flags and stars in the preferences.</summary>
+public class MapSetupTests
+{
+    /// <summary>
+    /// Each entry as the player sees it: "open" or "locked" by its marker's picture, and, when its star
+    /// display is shown, "/" and the number of lit stars in it (0: the scene's own empty display).
+    /// </summary>
+    private static string Look(MapFixture map) => string.Join(" ", map.Entries.Select(e =>
+    {
+        var marker = e.LevelObject!.Picture switch
+        {
+            MapPictureKeys.LevelUnlocked => "open",
+            MapPictureKeys.LevelLocked => "locked",
+            var other => "?" + other,
+        };
+        if (!e.Stats!.Object.ActiveInHierarchy) return marker;
+        var stars = e.Stats.Picture switch
+        {
+            MapPictureKeys.NoStars => "0",
+            MapPictureKeys.OneStar => "1",
+            MapPictureKeys.TwoStars => "2",
+            MapPictureKeys.ThreeStars => "3",
+            var other => "?" + other,
+        };
+        return marker + "/" + stars;
+    }));
+
+    private static Dictionary<string, int> Keys(params (string Key, int Value)[] pairs) => pairs.ToDictionary(p => p.Key, p => p.Value);
+
+    public static TheoryData<string, Dictionary<string, int>, string> Progress => new()
+    {
+        { "no keys at all: only the scene's first entry is open", Keys(), "open/0 locked locked locked locked" },
+        { "1 and 2 finished, 2 with three stars", Keys(("isFinished1", 1), ("isFinished2", 1), ("startsCount2", 3)), "open/0 open/3 open/0 locked locked" },
+        { "each finished level shows its own stars", Keys(("isFinished1", 1), ("startsCount1", 1), ("isFinished2", 1), ("startsCount2", 2), ("isFinished3", 1), ("startsCount3", 3)), "open/1 open/2 open/3 open/0 locked" },
+        { "3 finished while 2 is not: 3 stays locked and hidden, 4 opens", Keys(("isFinished3", 1), ("startsCount3", 2)), "open/0 locked locked open/0 locked" },
+        { "the last level finished opens nothing further", Keys(("isFinished5", 1), ("startsCount5", 1)), "open/0 locked locked locked locked" },
+        { "every level finished", Keys(("isFinished1", 1), ("isFinished2", 1), ("isFinished3", 1), ("isFinished4", 1), ("isFinished5", 1), ("startsCount5", 3)), "open/0 open/0 open/0 open/0 open/3" },
+        { "a finished flag other than 1 is not finished", Keys(("isFinished1", 2), ("startsCount1", 3), ("isFinished2", 0)), "open/0 locked locked locked locked" },
+        { "star counts outside 1..3 keep the scene's display", Keys(("isFinished1", 1), ("startsCount1", 4), ("isFinished2", 1), ("startsCount2", -1)), "open/0 open/0 open/0 locked locked" },
+        { "keys of levels outside the map change nothing", Keys(("isFinished0", 1), ("startsCount0", 3), ("isFinished6", 1), ("isFinished", 1)), "open/0 locked locked locked locked" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void Entries_are_unlocked_and_show_stars_from_the_preferences(string situation, Dictionary<string, int> preferences, string expected)
+    {
+        var map = new MapFixture(preferences: preferences);
+
+        Assert.True(expected == Look(map), $"{situation}: expected '{expected}', the map shows '{Look(map)}'");
+    }
+
+    // expectedEntry: the entry whose marker the camera opens on (x kept at the map's middle), or 0 for where the scene put it.
+    public static TheoryData<string, CameraPosition, Dictionary<string, int>, Vector3?, int, Vector2?> Starts => new()
+    {
+        { "first visit", CameraPosition.SaveCurrent, Keys(), null, 0, null },
+        { "saved position, with the camera's own depth", CameraPosition.SaveCurrent, Keys(("isFinished1", 1)), new Vector3(0, 7.5f, 3), 0, new Vector2(0, 7.5f) },
+        { "a saved position outside the limits is brought inside", CameraPosition.SaveCurrent, Keys(), new Vector3(1.5f, 30, 0), 0, new Vector2(0, 22) },
+        { "next level after the finished ones", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished2", 1)), new Vector3(0, 7.5f, 0), 3, null },
+        { "the last finished level in map order decides", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished3", 1)), null, 4, null },
+        { "nothing finished: where the scene put it", CameraPosition.WithNextLevel, Keys(), new Vector3(0, 7.5f, 0), 0, null },
+        { "only the last level finished: no next level", CameraPosition.WithNextLevel, Keys(("isFinished5", 1)), null, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void The_camera_opens_where_its_start_mode_says(string situation, CameraPosition mode, Dictionary<string, int> preferences, Vector3? saved, int expectedEntry, Vector2? expectedPoint)
+    {
+        var map = new MapFixture(preferences: preferences, startPosition: mode, savedCamera: saved);
+
+        var expected = expectedPoint
+            ?? (expectedEntry > 0 ? new Vector2(0, map.Entries[expectedEntry - 1].LevelObject!.Object.Position.Y) : Vector2.Zero);
+        var camera = map.CameraAt;
+        Assert.True(new Vector3(expected, MapScene.CameraDepth) == camera, $"{situation}: camera at {camera}, expected {expected}");
+        Assert.Equal(MapScene.StartSize, map.Camera.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void Every_level_has_a_marker_the_camera_can_reach_and_markers_never_overlap(int levelCount)
+    {
+        var map = new MapFixture(levelCount);
+        var entries = map.Entries;
+        Assert.Equal(Enumerable.Range(1, levelCount), entries.Select(e => e.LevelIndex));
+
+        // Seen from the widest zoom in the default portrait window, with x pinned at the map's middle.
+        var halfWidth = map.Controls.zoomOutMax * map.Runtime.ScreenWidth / map.Runtime.ScreenHeight;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var marker = entries[i].LevelObject!;
+            var p = marker.Object.Position;
+            Assert.InRange(p.Y, map.Controls.minY, CameraControls.MapTop + 1e-4f);
+            Assert.True(MathF.Abs(p.X) + marker.Size.X / 2 <= halfWidth, $"level {i + 1} at x {p.X} is off the screen");
+            if (i == 0) continue;
+            var below = entries[i - 1].LevelObject!;
+            var gap = p.Y - below.Object.Position.Y;
+            Assert.True(gap >= (marker.Size.Y + below.Size.Y) / 2, $"levels {i} and {i + 1} overlap");
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Dotfall.Tests.Menus;
+using Dotfall.Tests.Store;
+
+namespace Dotfall.Tests;
+
+public class LevelButtonTests
+{
+    public static TheoryData<string, (int, int, int)[], string> UnlockCases => new()
+    {
+        // rows in table order -> each button of page 0 as "level:stars" when playable, "level:locked" when not
+        { "empty table", [], "1:0 2:locked 3:locked 4:locked 5:locked 6:locked 7:locked 8:locked 9:locked" },
+        { "levels 1 to 3 won", [(1, 500, 2), (2, 900, 3), (3, 300, 1)], "1:2 2:3 3:1 4:0 5:locked 6:locked 7:locked 8:locked 9:locked" },
+        // the rule counts rows: three rows open level 4, whatever they are
+        { "levels 1, 2 and 5 won", [(1, 500, 1), (2, 600, 2), (5, 700, 3)], "1:1 2:2 3:locked 4:0 5:3 6:locked 7:locked 8:locked 9:locked" },
+    };
+
+    private static string Describe(SplashFixture menu, int level)
+    {
+        var button = menu.Button(level);
+        var text = button.levelText!;
+        var click = button.myButton!;
+        // Everything a player sees of the state must agree with it.
+        if (button.isActive)
+        {
+            Assert.Equal((PictureKeys.Button, true, true, level.ToString()), (button.buttonImage!.Picture, click.Interactable, text.Object.ActiveSelf, text.Text));
+            return $"{level}:{menu.LitStars(level)}";
+        }
+        Assert.Equal((PictureKeys.Lock, false, false, 0), (button.buttonImage!.Picture, click.Interactable, text.Object.ActiveSelf, menu.LitStars(level)));
+        return $"{level}:locked";
+    }
+
+    [Theory]
+    [MemberData(nameof(UnlockCases))]
+    public void A_level_is_playable_when_won_or_when_its_number_is_the_row_count_plus_one(string title, (int, int, int)[] rows, string expected)
+    {
+        _ = title;
+        using var menu = new SplashFixture(12, rows);
+        menu.OpenLevelPanel();
+        Assert.Equal(expected, string.Join(' ', Enumerable.Range(1, 9).Select(l => Describe(menu, l))));
+
+        // A locked button takes no click.
+        var locked = Enumerable.Range(1, 9).First(l => !menu.Button(l).isActive);
+        menu.Runtime.ClickButton($"Level {locked} Button");
+        Assert.False(menu.Confirm.Object.ActiveSelf);
+        Assert.True(menu.LevelPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_confirm_panel_shows_the_stored_values_of_its_level_afresh_each_time()
+    {
+        using var menu = new SplashFixture(12, [(1, 4200, 3)]);
+        var rt = menu.Runtime;
+        menu.OpenLevelPanel();
+
+        rt.ClickButton("Level 1 Button");
+        var confirm = menu.Confirm;
+        Assert.False(menu.LevelPanel.ActiveSelf);
+        Assert.True(confirm.Object.ActiveSelf);
+        Assert.Equal(("Level 1", "4200", "3/3", 3), (confirm.levelTitle!.Text, confirm.highScoreText!.Text, confirm.starText!.Text, confirm.stars.Count(s => s.Object.ActiveSelf)));
+
+        rt.ClickButton("Confirm Cancel Button");
+        Assert.Equal((true, false), (menu.LevelPanel.ActiveSelf, confirm.Object.ActiveSelf));
+
+        rt.ClickButton("Level 2 Button");
+        Assert.Equal(("Level 2", "0", "0/3", 0), (confirm.levelTitle.Text, confirm.highScoreText.Text, confirm.starText.Text, confirm.stars.Count(s => s.Object.ActiveSelf)));
+    }
+
+    [Fact]
+    public void Play_stores_the_level_index_as_the_current_level_and_opens_the_game_scene()
+    {
+        using var menu = new SplashFixture(12, Enumerable.Range(1, 6).Select(l => (l, 100, 1)).ToArray());
+        var rt = menu.Runtime;
+        menu.OpenLevelPanel();
+        rt.ClickButton("Level 7 Button");
+        Assert.False(rt.Preferences.HasKey(Board.CurrentLevelKey));
+
+        rt.ClickButton("Confirm Play Button");
+        Assert.Equal(6, rt.Preferences.GetInt(Board.CurrentLevelKey));
+        rt.Frames(1);
+        Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
+    }
+
+    [Fact]
+    public void A_button_decides_when_its_page_is_first_shown_and_keeps_that_while_pages_turn()
+    {
+        using var menu = new SplashFixture(12, Enumerable.Range(1, 8).Select(l => (l, 100, 1)).ToArray());
+        menu.OpenLevelPanel();
+        Assert.Equal(0, menu.Select.page);
+        Assert.Equal((true, 0), (menu.Button(9).isActive, menu.LitStars(9)));
+        Assert.False(menu.Button(10).isActive); // on the hidden page: not decided yet
+
+        // Levels 9 and 10 are won behind the menu's back.
+        foreach (var (level, stars) in new[] { (9, 3), (10, 2) })
+            ProgressFile.Execute(menu.DatabaseFile, "INSERT INTO Userlevel VALUES ($l, 100, $s)", ("$l", level), ("$s", stars));
+        menu.Runtime.ClickButton("Page Right Button");
+        menu.Runtime.Frames(1); // shown buttons start in the next frame
+        Assert.Equal("10:2 11:0 12:locked", string.Join(' ', new[] { 10, 11, 12 }.Select(l => menu.Button(l).isActive ? $"{l}:{menu.LitStars(l)}" : $"{l}:locked")));
+
+        menu.Runtime.ClickButton("Page Left Button");
+        Assert.Equal((true, 0), (menu.Button(9).isActive, menu.LitStars(9)));
+    }
+
+    [Fact]
+    public void A_progress_file_that_cannot_be_read_leaves_the_buttons_as_the_scene_made_them()
+    {
+        using var menu = new SplashFixture(12);
+        var original = "this is not a database, it is a note";
+        File.WriteAllText(menu.DatabaseFile, original);
+        menu.Enter();
+        var rt = menu.Runtime;
+        Assert.Equal(-1, menu.VisiblePage); // the pages' start step ends with every page hidden
+        Assert.Contains(rt.Log.Lines, l => l.StartsWith("level pages: progress could not be read", StringComparison.Ordinal));
+
+        rt.ClickButton("Page Right Button"); // the second page opens; its buttons start and cannot read either
+        rt.Frames(1);
+        Assert.Equal(1, menu.VisiblePage);
+        Assert.Contains(rt.Log.Lines, l => l.StartsWith("level button 10: progress could not be read", StringComparison.Ordinal));
+        foreach (var level in new[] { 10, 11, 12 })
+        {
+            var o = rt.Named($"Level {level} Button");
+            Assert.Equal((PictureKeys.Lock, false, false), (o.GetComponent<UiImage>()!.Picture, o.GetComponent<UiButton>()!.Interactable, menu.Button(level).levelText!.Object.ActiveSelf));
+        }
+        rt.ClickButton("Level 10 Button");
+        Assert.False(menu.Confirm.Object.ActiveSelf);
+        Assert.Equal(0, rt.ErrorCount);
+        Assert.Equal(original, File.ReadAllText(menu.DatabaseFile));
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Dotfall.Ads;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Dotfall.Tests.Ads;
+using Dotfall.Tests.Menus;
+using Dotfall.Tests.Store;
+
+namespace Dotfall.Tests;
+
+public class ResultScreenTests
+{
+    public static TheoryData<string, (int, int, int)[]?, int, int, (int, int, int)[]> Wins => new()
+    {
+        // before, the level's score and stars at the win -> the table after (level index 4 is level 5)
+        { "first win, no file yet", null, 500, 2, [(5, 500, 2)] },
+        { "first win, other levels only", [(1, 100, 1), (2, 200, 2)], 300, 2, [(1, 100, 1), (2, 200, 2), (5, 300, 2)] },
+        { "lower score, more stars", [(5, 800, 1)], 700, 3, [(5, 800, 1)] },
+        { "equal score, more stars", [(5, 800, 1)], 800, 3, [(5, 800, 1)] },
+        { "higher score, fewer stars", [(5, 800, 3)], 900, 1, [(5, 900, 1)] },
+        // only the first row of the level is looked at; the update then reaches every row of the level
+        { "two rows of the level", [(5, 100, 1), (5, 900, 3)], 500, 2, [(5, 500, 2), (5, 500, 2)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wins))]
+    public void A_confirmed_win_keeps_one_row_per_level_with_the_best_score_and_its_stars(string title, (int, int, int)[]? before, int score, int stars, (int, int, int)[] after)
+    {
+        _ = title;
+        using var level = new ResultFixture(4, before);
+        level.Win(score, stars);
+        Assert.Equal(after, ProgressFile.Rows(level.DatabaseFile));
+        level.Runtime.Frames(1);
+        Assert.Equal(SplashScene.SceneName, level.Runtime.LoadedSceneName);
+    }
+
+    [Theory]
+    [InlineData(true, "Main")]
+    [InlineData(false, "Splash")] // until the level map is in the build
+    public void A_loss_writes_nothing_and_opens_the_level_map(bool withMap, string scene)
+    {
+        (int, int, int)[] rows = [(5, 100, 1)];
+        using var level = new ResultFixture(4, rows, withMap);
+        var changes = ProgressFile.ChangeCounter(level.DatabaseFile);
+        level.Score.score = 5000;
+        level.Runtime.ClickButton("Lose Button");
+        level.Runtime.Frames(1);
+        Assert.Equal(scene, level.Runtime.LoadedSceneName);
+        Assert.Equal(rows, ProgressFile.Rows(level.DatabaseFile));
+        Assert.Equal(changes, ProgressFile.ChangeCounter(level.DatabaseFile));
+    }
+
+    [Fact]
+    public void A_store_that_fails_ends_the_win_without_storing_or_leaving_the_level()
+    {
+        var ads = new RecordingAdClient();
+        using var level = new ResultFixture(4, ads: ads);
+        const string note = "not a database";
+        File.WriteAllText(level.DatabaseFile, note); // the store opened on an empty file; now it is not one
+        ads.Interstitials[0].Loaded = true;
+
+        level.Win(500, 2);
+        level.Runtime.Frames(3);
+        Assert.Equal(ResultFixture.LevelSceneName, level.Runtime.LoadedSceneName);
+        Assert.Equal(note, File.ReadAllText(level.DatabaseFile));
+        Assert.Contains("interstitial 1: show", ads.Journal); // asked for before the store
+        Assert.Contains(level.Runtime.Log.Lines, l => l.StartsWith("the result of level 5 could not be stored", StringComparison.Ordinal));
+        Assert.Equal(0, level.Runtime.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(61, true)]
+    public void A_win_shows_the_interstitial_only_once_it_has_loaded_and_the_menu_opens_beneath(int framesBeforeWin, bool shown)
+    {
+        using var level = new ResultFixture(0, rows: []);
+        var rt = level.Runtime;
+        var client = (LocalAdClient)AdClients.Of(rt);
+        var interstitial = (InterstitialAd)rt.FindComponent<IntrestitialAd>()!.interstitial!;
+        var closed = 0;
+        interstitial.OnAdClosed += (_, _) => closed++;
+        rt.Frames(framesBeforeWin);
+
+        level.Win(1500, 1);
+        Assert.Equal(new[] { (1, 1500, 1) }, ProgressFile.Rows(level.DatabaseFile));
+        Assert.Equal(shown, interstitial.IsShowing);
+        rt.Frames(1);
+        Assert.Equal(SplashScene.SceneName, rt.LoadedSceneName);
+        var levelPanel = rt.Named("Level Panel");
+        Assert.True(levelPanel.ActiveSelf);
+        Assert.Equal(shown, rt.Has("House Interstitial") && rt.Named("House Interstitial").ActiveInHierarchy);
+
+        // While it covers the menu, the menu takes no click.
+        rt.ClickButton("Level 2 Button");
+        Assert.Equal(!shown, rt.Named("Confirm Panel").ActiveSelf);
+        if (!shown) return;
+
+        rt.ClickButton("House Interstitial Close");
+        Assert.Equal(1, closed);
+        Assert.Null(client.ShowingInterstitial);
+        Assert.False(rt.Named("House Interstitial").ActiveInHierarchy);
+        rt.ClickButton("Level 2 Button");
+        Assert.True(rt.Named("Confirm Panel").ActiveSelf);
+    }
+
+    public static TheoryData<int, int?, int> FinishCases => new()
+    {
+        // button pressed (its stars), stars stored before -> stars stored after
+        { 2, null, 2 },
+        { 2, 1, 2 },
+        { 2, 2, 2 },
+        { 2, 3, 3 },
+        { 1, null, 1 },
+        { 3, 2, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FinishCases))]
+    public void The_finish_level_overlay_marks_its_scene_finished_and_opens_the_next(int stars, int? storedBefore, int storedAfter)
+    {
+        var scenes = Enumerable.Range(0, 9).Select(i => new SceneDefinition("Scene " + i, rt =>
+        {
+            if (i == 7) rt.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = 8 });
+        }));
+        var rt = new GameRuntime(new RuntimeOptions { Scenes = new BuildList(scenes), RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 961 });
+        rt.Preferences.SetInt(Data.IsFinishedKey(7), 0);
+        if (storedBefore is { } before) rt.Preferences.SetInt(Data.StartsCountKey(7), before);
+        rt.LoadScene(7);
+        rt.Frames(2);
+
+        // Three buttons as wide as the screen, 100 high, their tops at H - 105, H and H + 105 (H = 961 / 2 = 480).
+        Assert.Equal(new[]
+        {
+            new GuiButtonCommand(0, 375, 540, 100, "Finish Level With 1 Star"),
+            new GuiButtonCommand(0, 480, 540, 100, "Finish Level With 2 Stars"),
+            new GuiButtonCommand(0, 585, 540, 100, "Finish Level With 3 Stars"),
+        }, rt.Gui.Buttons);
+
+        rt.ClickScreen(new Vector2(270, 375 + (stars - 1) * 105 + 50));
+        Assert.Equal((1, storedAfter), (rt.Preferences.GetInt("isFinished7"), rt.Preferences.GetInt("startsCount7")));
+        rt.Frames(1);
+        Assert.Equal(8, rt.LoadedSceneIndex);
+    }
+}
