@@ -27,7 +27,8 @@ public static class GameLauncher
         var runtime = session.Runtime;
         // Lines written while the session was put together, then every later one as it comes.
         foreach (var line in runtime.Log.Lines) report(line);
-        runtime.Log.Sink = report;
+        var lines = new RepeatedLineFilter(report);
+        runtime.Log.Sink = lines.Write;
 
         var chosen = options.Level ?? 1;
         var problem = options.Scene is null ? session.LevelProblem(chosen) : null;
@@ -62,6 +63,7 @@ public static class GameLauncher
         var code = options.Headless
             ? RunHeadless(runtime, options, player)
             : new DesktopHost(runtime, options, report, player).Run();
+        lines.Flush();
         if (player is not null)
         {
             Console.Out.WriteLine(player.SummaryJson());
