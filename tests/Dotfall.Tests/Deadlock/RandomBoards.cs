@@ -15,7 +15,7 @@ internal sealed class RandomBoards
     public const int MaxSide = 30;
 
     private static readonly Template[] Colours = new[] { "Red", "Blue", "Green", "Yellow", "Purple", "Orange" }.Select(c => new Template(c, c)).ToArray();
-    private static readonly string[] Specials = ["Color", "Cherry", "Onion"];
+    private static readonly string[] BombsAndIngredients = ["Color", "Cherry", "Onion"];
 
     private readonly Random random;
     private readonly SceneObject[] pieces;
@@ -71,7 +71,7 @@ internal sealed class RandomBoards
 
         var kind = (Kind)random.Next(3);
         var holes = random.Next(4) switch { 0 => 0.0, 1 => 0.02, 2 => 0.1, _ => 0.35 };
-        var specials = random.Next(3) == 0 ? 0.05 : 0.0;
+        var bombAndIngredientShare = random.Next(3) == 0 ? 0.05 : 0.0;
         var slope = random.Next(1, 3);
         var shift = random.Next(colours);
         var changes = random.Next(4) == 0 ? 0 : random.Next(1, 4);
@@ -92,7 +92,7 @@ internal sealed class RandomBoards
                     }
                     continue;
                 }
-                var tag = random.NextDouble() < specials ? Specials[random.Next(Specials.Length)] : kind switch
+                var tag = random.NextDouble() < bombAndIngredientShare ? BombsAndIngredients[random.Next(BombsAndIngredients.Length)] : kind switch
                 {
                     Kind.Random => palette[random.Next(colours)].Tag,
                     Kind.LineFree => LineFreeColour(c, r, colours).Tag,
