@@ -89,6 +89,14 @@ public static class ArtGenerator
         p[PictureKeys.SoundOff] = c => UiArt.DrawSound(c, on: false);
         p[PictureKeys.Pause] = UiArt.DrawPause;
 
+        p[MapPictureKeys.Ground] = MapArt.DrawGround;
+        p[MapPictureKeys.LevelUnlocked] = MapArt.DrawLevelUnlocked;
+        p[MapPictureKeys.LevelLocked] = MapArt.DrawLevelLocked;
+        p[MapPictureKeys.NoStars] = c => MapArt.DrawStars(c, 0);
+        p[MapPictureKeys.OneStar] = c => MapArt.DrawStars(c, 1);
+        p[MapPictureKeys.TwoStars] = c => MapArt.DrawStars(c, 2);
+        p[MapPictureKeys.ThreeStars] = c => MapArt.DrawStars(c, 3);
+
         p[ParticleKey] = MarkerArt.DrawParticle;
         p[PlaceholderKey] = MarkerArt.DrawPlaceholder;
         return p;

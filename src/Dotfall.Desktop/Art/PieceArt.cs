@@ -54,16 +54,27 @@ public static class PieceArt
     /// A shaded, outlined, highlighted body for any silhouette: soft drop shadow, dark outline, radial body,
     /// a lighter inner bevel and a glossy highlight clipped to the body.
     /// </summary>
-    public static void DrawShape(PixelCanvas canvas, Func<float, float, float> shape, ColorRgba colour, Func<float, float, ColorRgba>? bodyColour = null)
+    public static void DrawShape(PixelCanvas canvas, Func<float, float, float> shape, ColorRgba colour, Func<float, float, ColorRgba>? bodyColour = null) =>
+        DrawShapeAt(canvas, shape, colour, 0, 0, 1, bodyColour);
+
+    /// <summary>
+    /// The same shaded body, for a shape drawn in its own -1..1 frame and placed on the canvas centred on
+    /// (<paramref name="cx"/>, <paramref name="cy"/>) at <paramref name="scale"/>: several small shapes on one picture.
+    /// </summary>
+    public static void DrawShapeAt(PixelCanvas canvas, Func<float, float, float> shape, ColorRgba colour, float cx, float cy, float scale, Func<float, float, ColorRgba>? bodyColour = null)
     {
-        canvas.Paint((x, y) => shape(x, y - 0.07f), new ColorRgba(0, 0, 0, 0.34f), 5f);
-        canvas.Paint(shape, Palette.Darken(colour, 0.55f));
-        Func<float, float, float> body = (x, y) => shape(x, y) + OutlineWidth;
+        Func<float, float, float> placed = (x, y) => shape((x - cx) / scale, (y - cy) / scale) * scale;
         bodyColour ??= Shading(colour);
-        canvas.Paint(body, bodyColour);
-        canvas.Paint((x, y) => shape(x, y) + 0.24f, Palette.Lighten(colour, 0.25f).WithAlpha(0.28f), 4f, body);
-        Highlight(canvas, body);
+        canvas.Paint((x, y) => placed(x, y - 0.07f * scale), new ColorRgba(0, 0, 0, 0.34f), Softness(5f, scale));
+        canvas.Paint(placed, Palette.Darken(colour, 0.55f));
+        Func<float, float, float> body = (x, y) => placed(x, y) + OutlineWidth * scale;
+        canvas.Paint(body, (x, y) => bodyColour((x - cx) / scale, (y - cy) / scale));
+        canvas.Paint((x, y) => placed(x, y) + 0.24f * scale, Palette.Lighten(colour, 0.25f).WithAlpha(0.28f), Softness(4f, scale), body);
+        Highlight(canvas, body, cx, cy, scale);
     }
+
+    // Soft edges shrink with the shape, but never below a pixel and a half, or small shapes look cut out.
+    private static float Softness(float pixels, float scale) => MathF.Max(pixels * scale, MathF.Min(pixels, 1.5f));
 
     /// <summary>The body gradient: lighter towards the light at the top left, the base colour midway, darker at the rim.</summary>
     public static Func<float, float, ColorRgba> Shading(ColorRgba colour)
@@ -73,14 +84,15 @@ public static class PieceArt
         return (x, y) => Palette.Radial(x, y, -0.3f, -0.36f, 1.55f, light, colour, dark);
     }
 
-    public static void Highlight(PixelCanvas canvas, Func<float, float, float> body)
+    /// <summary>The glossy spot at the top left and the faint bounce light at the bottom right, for a body placed like <see cref="DrawShapeAt"/>.</summary>
+    public static void Highlight(PixelCanvas canvas, Func<float, float, float> body, float cx = 0, float cy = 0, float scale = 1)
     {
         canvas.Paint((x, y) =>
         {
-            var (rx, ry) = Sdf.Rotate(x, y, -0.3f, -0.4f, 0.6f);
-            return Sdf.Ellipse(rx, ry, -0.3f, -0.4f, 0.25f, 0.13f);
-        }, (_, _) => new ColorRgba(1, 1, 1, 0.72f), 4f, body);
-        canvas.Paint((x, y) => Sdf.Circle(x, y, 0.3f, 0.36f, 0.07f), (_, _) => new ColorRgba(1, 1, 1, 0.22f), 4f, body);
+            var (rx, ry) = Sdf.Rotate((x - cx) / scale, (y - cy) / scale, -0.3f, -0.4f, 0.6f);
+            return Sdf.Ellipse(rx, ry, -0.3f, -0.4f, 0.25f, 0.13f) * scale;
+        }, (_, _) => new ColorRgba(1, 1, 1, 0.72f), Softness(4f, scale), body);
+        canvas.Paint((x, y) => Sdf.Circle((x - cx) / scale, (y - cy) / scale, 0.3f, 0.36f, 0.07f) * scale, (_, _) => new ColorRgba(1, 1, 1, 0.22f), Softness(4f, scale), body);
     }
 
     // Four facets around a lighter table, lit from the top left, like a cut stone.

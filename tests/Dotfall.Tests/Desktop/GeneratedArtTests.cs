@@ -9,10 +9,11 @@ public class GeneratedArtTests
 {
     private const int Size = 48;
 
-    /// <summary>Every picture key the game declares: its constants, its step lists and a piece per colour.</summary>
+    /// <summary>Every picture key the game declares, the map's too: their constants, step lists and a piece per colour.</summary>
     private static IEnumerable<string> GameKeys()
     {
-        foreach (var field in typeof(PictureKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var field in typeof(PictureKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+                     .Concat(typeof(MapPictureKeys).GetFields(BindingFlags.Public | BindingFlags.Static)))
         {
             if (field.Name == nameof(PictureKeys.ColourNames)) continue;
             switch (field.GetValue(null))
@@ -64,6 +65,51 @@ public class GeneratedArtTests
         // The corners of the bar are empty; filtering would pull their colour in, so it must be the bar's, not black.
         Assert.Equal(0, bytes[3]);
         Assert.True(bytes[0] + bytes[1] + bytes[2] > 0);
+    }
+
+    [Fact]
+    public void Map_ground_continues_across_its_edges()
+    {
+        var canvas = ArtGenerator.Draw(MapPictureKeys.Ground, Size)!;
+        float Step(int x0, int y0, int x1, int y1)
+        {
+            var (a, b) = (canvas.GetPixel(x0, y0), canvas.GetPixel(x1, y1));
+            return MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        }
+        float inside = 0, across = 0;
+        for (var i = 0; i < Size; i++)
+        {
+            inside += Step(Size / 2 - 1, i, Size / 2, i) + Step(i, Size / 2 - 1, i, Size / 2);
+            across += Step(Size - 1, i, 0, i) + Step(i, Size - 1, i, 0);
+        }
+        // Laid side by side, the jump from one tile's last pixel to the next tile's first is no worse than any step inside it.
+        Assert.True(across < 2 * inside + 0.5f, $"the ground shows a seam: {across:0.00} across its edges, {inside:0.00} inside");
+        Assert.All(Enumerable.Range(0, Size), x => Assert.True(canvas.GetPixel(x, 0).A > 0.99f && canvas.GetPixel(x, Size - 1).A > 0.99f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Map_star_display_lights_its_stars_from_the_left(int lit)
+    {
+        string[] keys = [MapPictureKeys.NoStars, MapPictureKeys.OneStar, MapPictureKeys.TwoStars, MapPictureKeys.ThreeStars];
+        var canvas = ArtGenerator.Draw(keys[lit], Size)!;
+        for (var star = 0; star < 3; star++)
+        {
+            // Gold pixels (much more red than blue) in this star's third of the picture.
+            var gold = 0;
+            for (var y = 0; y < Size; y++)
+                for (var x = star * Size / 3; x < (star + 1) * Size / 3; x++)
+                {
+                    var p = canvas.GetPixel(x, y);
+                    if (p.A > 0.5f && p.R - p.B > 0.4f) gold++;
+                }
+            Assert.True(star < lit == gold > 10, $"star {star + 1} of '{keys[lit]}' has {gold} gold pixels");
+        }
+        Assert.Equal(0, canvas.GetPixel(Size / 2, 1).A, 2);
+        Assert.Equal(0, canvas.GetPixel(Size / 2, Size - 2).A, 2);
     }
 
     private static bool[] Silhouette(string key)
