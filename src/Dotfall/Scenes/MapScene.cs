@@ -38,7 +38,11 @@ public static class MapScene
     private static readonly ColorRgba Meadow = new(0.22f, 0.45f, 0.24f);
     private static readonly ColorRgba PathColour = new(0.93f, 0.82f, 0.58f);
     private static readonly ColorRgba NumberColour = new(0.15f, 0.1f, 0.05f);
-    private static readonly float[] PathSteps = [0.35f, 0.5f, 0.65f];
+    // Short of the next marker, so that its star row stays clear.
+    private static readonly float[] PathSteps = [0.2f, 0.35f, 0.5f];
+
+    /// <summary>Level 1 sits in the lower part of the first view, with the levels ahead above it.</summary>
+    private const float FirstLevelY = -2.5f;
 
     public static void Build(GameRuntime rt, World world, CameraPosition startPosition = CameraPosition.SaveCurrent)
     {
@@ -55,6 +59,10 @@ public static class MapScene
         var markerSize = MarkerSide(spacing);
         BuildGround(rt, controls);
         BuildPath(rt, count, spacing, markerSize);
+
+        // The way back to the menu, in a corner the path never reaches.
+        var canvas = rt.CreateObject("Canvas");
+        GameUi.Button(rt, "Menu Button", canvas, new Vector2(140, 90), new Vector2(220, 110), "Menu", 10, () => rt.LoadScene(SplashScene.SceneName));
 
         var logic = rt.CreateObject("Level Selection").AddComponent<LevelSelectionLogic>();
         for (var i = 0; i < count; i++)
@@ -92,7 +100,7 @@ public static class MapScene
 
     /// <summary>Where the marker of the level with the given index (from 0) sits.</summary>
     public static Vector3 PathPoint(float levelIndex, float spacing) =>
-        new(PathSway * MathF.Sin(levelIndex * SwayPerLevel), levelIndex * spacing, 0);
+        new(PathSway * MathF.Sin(levelIndex * SwayPerLevel), FirstLevelY + levelIndex * spacing, 0);
 
     /// <summary>The height between levels, so that the last level sits no higher than the camera can go.</summary>
     public static float Spacing(int levelCount) =>
@@ -116,11 +124,11 @@ public static class MapScene
     private static void BuildPath(GameRuntime rt, int count, float spacing, float markerSize)
     {
         var path = rt.CreateObject("Path");
-        var stone = new Vector2(0.24f * markerSize, 0.24f * markerSize);
+        var stone = new Vector2(0.3f * markerSize, 0.3f * markerSize);
         for (var i = 0; i + 1 < count; i++)
             foreach (var step in PathSteps)
             {
-                var sprite = rt.CreateObject("Path Stone", PathPoint(i + step, spacing), path).AddComponent<SpriteDisplay>().Configure(PictureKeys.BackgroundTile, PathOrder, stone);
+                var sprite = rt.CreateObject("Path Stone", PathPoint(i + step, spacing), path).AddComponent<SpriteDisplay>().Configure(PictureKeys.Glow, PathOrder, stone);
                 sprite.Color = PathColour;
             }
     }

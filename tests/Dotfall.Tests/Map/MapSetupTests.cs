@@ -96,7 +96,8 @@ public class MapSetupTests
         {
             var marker = entries[i].LevelObject!;
             var p = marker.Object.Position;
-            Assert.InRange(p.Y, map.Controls.minY, CameraControls.MapTop + 1e-4f);
+            // In view: the lowest level shows whole with the camera at its lowest and its start zoom.
+            Assert.InRange(p.Y, map.Controls.minY - MapScene.StartSize + marker.Size.Y, CameraControls.MapTop + 1e-4f);
             Assert.True(MathF.Abs(p.X) + marker.Size.X / 2 <= halfWidth, $"level {i + 1} at x {p.X} is off the screen");
             if (i == 0) continue;
             var below = entries[i - 1].LevelObject!;
