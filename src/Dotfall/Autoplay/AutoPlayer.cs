@@ -81,12 +81,7 @@ public sealed class AutoPlayer
         {
             if (board.currentState == GameState.pause && FindOkButton() is { } ok)
             {
-                var centre = runtime.Canvas.CanvasToScreen(ok.Centre);
-                input.PointerPosition = centre;
-                input.PrimaryPressed = true;
-                input.PrimaryHeld = true;
-                dragFrom = dragTo = centre;
-                dragFrame = 0;
+                Click(input, ok);
                 pressedOk = true;
             }
             return;
@@ -193,12 +188,7 @@ public sealed class AutoPlayer
         var (column, row, dx, dy) = swaps[choices.Next(swaps.Count)];
         var camera = runtime.MainCamera;
         if (camera is null) return;
-        dragFrom = camera.WorldToScreen(new Vector3(column, row, 0));
-        dragTo = camera.WorldToScreen(new Vector3(column + dx, row + dy, 0));
-        input.PointerPosition = dragFrom;
-        input.PrimaryPressed = true;
-        input.PrimaryHeld = true;
-        dragFrame = 0;
+        BeginDrag(input, camera.WorldToScreen(new Vector3(column, row, 0)), camera.WorldToScreen(new Vector3(column + dx, row + dy, 0)));
         summary.Moves++;
     }
 
@@ -278,12 +268,24 @@ public sealed class AutoPlayer
         gameScene = runtime.LoadedSceneName;
         // The release comes with the drag's last frame; the scene changes in the frame after it.
         leaveFrames = 120;
-        if (button is null) return;
+        if (button is not null) Click(input, button);
+    }
+
+    /// <summary>A press and, a few frames later, a release on a button.</summary>
+    private void Click(InputState input, UiButton button)
+    {
         var centre = runtime.Canvas.CanvasToScreen(button.Centre);
-        input.PointerPosition = centre;
+        BeginDrag(input, centre, centre);
+    }
+
+    /// <summary>Presses at one screen point; the next frames carry the pointer to the other and release it there.</summary>
+    private void BeginDrag(InputState input, Vector2 from, Vector2 to)
+    {
+        dragFrom = from;
+        dragTo = to;
+        input.PointerPosition = from;
         input.PrimaryPressed = true;
         input.PrimaryHeld = true;
-        dragFrom = dragTo = centre;
         dragFrame = 0;
     }
 
