@@ -40,6 +40,7 @@ public sealed class AutoPlayer
     private int resultFrames = -1;
     private string? gameScene;
     private int leaveFrames = -1;
+    private int stuckFrames;
 
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
     {
@@ -184,7 +185,13 @@ public sealed class AutoPlayer
         }
         // Now and then play the special swaps too: a colour bomb with a neighbour, or two bombs together.
         if (choices.Next(3) == 0) FindBombSwaps(board);
-        if (swaps.Count == 0) return; // a deadlocked board shuffles by itself; wait for it
+        if (swaps.Count == 0)
+        {
+            // A board without a move shuffles by itself; one that never does leaves the player stuck.
+            if (++stuckFrames > PatienceFrames) Stop(board, "no move is left and the board does not shuffle");
+            return;
+        }
+        stuckFrames = 0;
         var (column, row, dx, dy) = swaps[choices.Next(swaps.Count)];
         var camera = runtime.MainCamera;
         if (camera is null) return;

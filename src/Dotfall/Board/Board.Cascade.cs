@@ -44,7 +44,7 @@ public sealed partial class Board
         }
         currentDot = null;
         CheckToMakeSlime();
-        if (IsDeadlocked())
+        if (NeedsShuffle())
         {
             ShufflesStarted++;
             StartRoutine(ShuffleBoard());

@@ -61,6 +61,37 @@ public sealed partial class Board
     /// </summary>
     public bool IsDeadlocked() => moveFinder.IsDeadlocked(this);
 
+    private readonly List<SceneObject> lineMakers = new();
+
+    /// <summary>
+    /// Whether the player is left without a swap that could stand: no move at all, or only moves that a
+    /// lock refuses. The no-move test counts locked pieces as movable; on its own it would leave a board
+    /// whose every line-making swap touches a lock unshuffled, and the player stuck for good.
+    /// </summary>
+    public bool NeedsShuffle()
+    {
+        if (IsDeadlocked()) return true;
+        if (!HasLock()) return false;
+        moveFinder.FindAllMatches(this, lineMakers);
+        foreach (var piece in lineMakers)
+        {
+            if (piece.GetComponent<Dot>() is not { } d) continue;
+            var (c, r) = (d.column, d.row);
+            if (lockTiles[c, r] is not null) continue;
+            if (c < width - 1 && lockTiles[c + 1, r] is null && allDots[c + 1, r] is not null && SwitchAndCheck(c, r, Vector2.UnitX)) return false;
+            if (r < height - 1 && lockTiles[c, r + 1] is null && allDots[c, r + 1] is not null && SwitchAndCheck(c, r, Vector2.UnitY)) return false;
+        }
+        return true;
+    }
+
+    private bool HasLock()
+    {
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+            if (lockTiles[c, r] is not null) return true;
+        return false;
+    }
+
     /// <summary>
     /// The no-move test as trial swaps over the whole grid: every pair of neighbours once, from its left or
     /// lower cell. Locks and colour-bomb swaps are not taken into account. Kept as the yardstick for
@@ -127,7 +158,7 @@ public sealed partial class Board
             }
         }
 
-        if (IsDeadlocked()) StartRoutine(ShuffleBoard());
+        if (NeedsShuffle()) StartRoutine(ShuffleBoard());
     }
 
     private void ExchangeEntries(int column, int row, int x, int y)

@@ -68,4 +68,18 @@ public class CascadeTests
         Assert.Equal(1, board.streakValue);
         Assert.Equal(GameState.move, board.currentState);
     }
+
+    [Fact]
+    public void A_board_whose_only_line_making_swaps_touch_a_lock_is_shuffled_at_the_end_of_the_move()
+    {
+        // The red at (2,1) moved down would make RRR in row 0, but it is locked; nothing else makes a line.
+        var game = PlayFixture.Board("GBY/YGR/RRB", layout: [Tile(2, 1, TileKind.Lock)], colours: "Red Blue Green Yellow");
+        var board = game.Board;
+        Assert.False(board.IsDeadlocked()); // the no-move test counts the locked piece as movable
+        Assert.True(board.NeedsShuffle());
+
+        board.lockTiles[2, 1]!.hitPoints = 0;
+        board.lockTiles[2, 1] = null;
+        Assert.False(board.NeedsShuffle());
+    }
 }
