@@ -77,6 +77,9 @@ public sealed class EndGameManager : Component
 
     public void WinGame()
     {
+        // A last move can lose the level and still meet the goals; the win that follows replaces the
+        // lose panel rather than stacking on top of it.
+        tryAgainPanel?.SetActive(false);
         youWinPanel?.SetActive(true);
         if (board is not null) board.currentState = GameState.win;
         currentCounterValue = 0;

@@ -92,6 +92,21 @@ public class LevelLoopTests
     }
 
     [Fact]
+    public void A_last_move_that_meets_the_goals_loses_at_once_and_wins_five_seconds_later_with_only_the_win_panel_up()
+    {
+        var game = MoveLevel(1, goals: [Goal("Red", 3)]);
+        var end = End(game);
+        game.Drag(2, 0, 0, 1);
+        game.Frames(30);
+        Assert.Equal(GameState.lose, game.Board.currentState);
+        Assert.True(end.tryAgainPanel!.ActiveInHierarchy);
+        game.Frames(300);
+        Assert.Equal(GameState.win, game.Board.currentState);
+        Assert.True(end.youWinPanel!.ActiveInHierarchy);
+        Assert.False(end.tryAgainPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void With_goals_reaching_the_target_score_alone_does_not_win()
     {
         var level = Make(3, 3, goals: [Goal("Teal", 999)]);
