@@ -25,8 +25,6 @@ public sealed class GoalManager : Component
 
     private const string Dc3 = "\u0013";
 
-    internal Board? Board => board;
-    internal int TargetScore => targetScore;
 
     protected internal override void OnStart()
     {

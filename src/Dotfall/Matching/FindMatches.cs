@@ -20,8 +20,6 @@ public sealed partial class FindMatches : Component
     private bool[] sweptColumns = [];
     private int sweepDepth;
 
-    internal Board? Board => board;
-
     protected internal override void OnStart() => board = Runtime.FindComponent<Board>();
 
     /// <summary>The scan. All its work happens in the first step, before the call that starts it returns.</summary>

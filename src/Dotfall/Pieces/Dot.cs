@@ -52,8 +52,6 @@ public sealed class Dot : Component
     /// <summary>Pi as a single, the way the angle of a drag is worked out.</summary>
     private const float Pi = 3.14159274f;
 
-    internal Board? Board => board;
-    internal Vector2 FirstTouchPosition => firstTouchPosition;
 
     /// <summary>Sets both ends of a drag in world units, for checks that need exact distances.</summary>
     internal void SetTouchPositions(Vector2 first, Vector2 final)

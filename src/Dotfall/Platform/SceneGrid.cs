@@ -30,8 +30,5 @@ public sealed class SceneGrid<T> where T : class, ISceneEntity
 
     public bool Contains(int column, int row) => column >= 0 && column < Width && row >= 0 && row < Height;
 
-    /// <summary>The raw entry, destroyed or not; for diagnostics only.</summary>
-    internal T? RawAt(int column, int row) => cells[column, row];
-
     public void Clear() => Array.Clear(cells);
 }

@@ -49,7 +49,7 @@ public static class GameScene
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
         goalGameParent.AddComponent(new UiRowLayout { Spacing = 190 });
 
-        var (fade, goalIntroParent) = BuildStartPanel(runtime, canvas);
+        var goalIntroParent = BuildStartPanel(runtime, canvas);
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
@@ -68,7 +68,6 @@ public static class GameScene
         goals.TargetPrefab = GameUi.TargetEntry(StartPanelLayer + 1);
         goals.goalIntroParent = goalIntroParent;
         goals.goalGameParent = goalGameParent;
-        _ = fade;
 
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
@@ -99,7 +98,7 @@ public static class GameScene
     }
 
     /// <summary>The shade over the board and the start panel with the level's number, its goals and OK.</summary>
-    private static (FadePanelController Fade, SceneObject GoalIntroParent) BuildStartPanel(GameRuntime rt, SceneObject canvas)
+    private static SceneObject BuildStartPanel(GameRuntime rt, SceneObject canvas)
     {
         var shade = GameUi.Image(rt, "Fade Panel", canvas, new Vector2(540, 960), new Vector2(ReferenceCanvas.ReferenceWidth * 3, ReferenceCanvas.ReferenceHeight * 3), PictureKeys.White, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
         var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
@@ -119,6 +118,6 @@ public static class GameScene
         fade.panelAnim = shadeFlags;
         fade.gameInfoAnim = panelFlags;
         GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1180), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
-        return (fade, goalIntroParent);
+        return goalIntroParent;
     }
 }
