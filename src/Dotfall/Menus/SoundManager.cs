@@ -32,7 +32,7 @@ public sealed class SoundManager : Component
         var prefs = Runtime.Preferences;
         if (prefs.HasKey(SoundKey) && prefs.GetInt(SoundKey) != 1) return;
         if (destroyNoise.Length == 0) return;
-        destroyNoise[Runtime.Random.Range(0, destroyNoise.Length)].Play();
+        destroyNoise[Runtime.PresentationRandom.Range(0, destroyNoise.Length)].Play();
     }
 
     /// <summary>Sets the star sounds' volume by the sound switch; it starts no sound.</summary>

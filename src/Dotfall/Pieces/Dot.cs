@@ -26,6 +26,10 @@ public sealed class Dot : Component
     private Board? board;
 
     public SceneObject? otherDot;
+
+    // The other piece of a swap that is still on its way: both change cells in the same frame, and the
+    // first to arrive writes the pair into the grid before the scan starts.
+    private Dot? swapPartner;
     private Vector2 firstTouchPosition;
     private Vector2 finalTouchPosition;
     private Vector2 tempPosition;
@@ -66,7 +70,7 @@ public sealed class Dot : Component
         isColumnBomb = false;
         isRowBomb = false;
         isAdjacentBomb = false;
-        shineDelay = Runtime.Random.Range(3f, 6f);
+        shineDelay = Runtime.PresentationRandom.Range(3f, 6f);
         shineDelaySeconds = shineDelay;
         anim = Object.GetComponent<AnimationFlags>();
         endGameManager = Runtime.FindComponent<EndGameManager>();
@@ -119,6 +123,18 @@ public sealed class Dot : Component
     {
         if (board is null || !board.allDots.Contains(column, row) || board.allDots[column, row] == Object) return;
         board.allDots[column, row] = Object;
+        // Until the partner of a swap writes itself into the cell this piece left, that cell still holds
+        // this piece too, and a scan would see it twice: lines that are not on the board.
+        if (swapPartner is { } partner)
+        {
+            swapPartner = null;
+            if (partner.swapPartner == this)
+            {
+                partner.swapPartner = null;
+                if (!Absent.Is(partner.Object) && board.allDots.Contains(partner.column, partner.row))
+                    board.allDots[partner.column, partner.row] = partner.Object;
+            }
+        }
         findMatches?.StartRoutine(findMatches.FindAllMatchesCo());
     }
 
@@ -195,12 +211,19 @@ public sealed class Dot : Component
             other.row -= dy;
             column += dx;
             row += dy;
+            PairForSwap(other);
             StartRoutine(CheckMoveCo());
         }
         else
         {
             board.currentState = GameState.move;
         }
+    }
+
+    private void PairForSwap(Dot other)
+    {
+        swapPartner = other;
+        other.swapPartner = this;
     }
 
     /// <summary>Half a second after a swap: undo it if nothing matched, else count the move and clear the board.</summary>
@@ -232,6 +255,7 @@ public sealed class Dot : Component
             other.column = column;
             column = previousColumn;
             row = previousRow;
+            PairForSwap(other);
             yield return Wait.ForSeconds(0.5f);
             board.currentDot = null;
             board.currentState = GameState.move;

@@ -1,6 +1,9 @@
 namespace Dotfall.Platform;
 
-/// <summary>The runtime's one random source. A seed and a list of inputs replay a game exactly.</summary>
+/// <summary>
+/// One seeded random stream. The runtime keeps two from the one seed, the rules' and the presentation's,
+/// so that what only shows or sounds (a clip, a shine) never shifts what the rules draw next.
+/// </summary>
 public sealed class GameRandom
 {
     private Random random;
@@ -12,6 +15,9 @@ public sealed class GameRandom
     }
 
     public int Seed { get; private set; }
+
+    /// <summary>The presentation stream's seed, derived from the game's seed so one number still decides everything.</summary>
+    public static int PresentationSeed(int seed) => unchecked(seed * -1640531535 + 0x5EED);
 
     public void Reseed(int seed)
     {

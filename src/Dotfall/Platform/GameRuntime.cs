@@ -47,6 +47,7 @@ public sealed class GameRuntime
         Options = options;
         Scenes = options.Scenes;
         Random = new GameRandom(options.Seed);
+        PresentationRandom = new GameRandom(GameRandom.PresentationSeed(options.Seed));
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         App = new AppServices(options.DataFolder, options.AssetsFolder);
         ScreenWidth = options.ScreenWidth;
@@ -58,7 +59,11 @@ public sealed class GameRuntime
     public RuntimeOptions Options { get; }
     public BuildList Scenes { get; }
     public InputState Input { get; } = new();
+    /// <summary>The rules' stream: refill colours, shuffles, slime, bonus draws, the hint's pick. Nothing else may draw from it.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>The presentation's stream: sound clips, shine delays, effects. Draws here never change the game.</summary>
+    public GameRandom PresentationRandom { get; }
     public IPreferenceStore Preferences { get; }
     public AppServices App { get; }
     public GameLog Log { get; } = new();

@@ -27,6 +27,22 @@ internal static class PlayFixture
         if (game.Board.currentState != GameState.move) throw new InvalidOperationException("the start panel did not let play begin");
     }
 
+    /// <summary>Puts a fresh piece of the same colour in the cell, so that it is the newest piece and steps last.</summary>
+    public static void RenewPiece(this GameFixture game, int c, int r)
+    {
+        var board = game.Board;
+        var old = board.allDots[c, r]!;
+        var template = game.Templates.Colour(old.Tag)!;
+        old.SetActive(false);
+        game.Runtime.Destroy(old);
+        var piece = game.Runtime.Create(template, new System.Numerics.Vector3(c, r, 0), board.Object);
+        piece.Name = Dotfall.Board.CellName(c, r);
+        var dot = piece.GetComponent<Dot>()!;
+        dot.column = c;
+        dot.row = r;
+        board.allDots[c, r] = piece;
+    }
+
     public static Dot DotAt(this GameFixture game, int c, int r) => game.Board.allDots[c, r]!.GetComponent<Dot>()!;
 
     /// <summary>The board as a picture again (rows from the top), '.' for an empty cell.</summary>
