@@ -2,25 +2,21 @@ using Dotfall.Autoplay;
 using System.Diagnostics;
 using Dotfall.Desktop.Audio;
 using Dotfall.Desktop.Rendering;
+using Dotfall.Desktop.Timing;
 using Dotfall.Platform;
 using Raylib_cs;
 
 namespace Dotfall.Desktop;
 
 /// <summary>
-/// The window loop: read input into the runtime, tick it once with the measured frame time, play its
-/// sounds, draw. The loop keeps its own 60 Hz pace, so that a frame in which nothing visible changed
-/// can skip drawing and presenting altogether while the game still ticks. F11 toggles full screen. Stops when the window closes, the game quits or the frames
+/// The window loop: read input into the runtime, run as many fixed 1/60 s game ticks as the measured
+/// time asks for (see <see cref="FixedStepClock"/>), play the sounds, draw. The loop keeps its own 60 Hz
+/// pace, so that a frame in which nothing visible changed can skip drawing and presenting altogether
+/// while the game still ticks. F11 toggles full screen. Stops when the window closes, the game quits or the frames
 /// asked for are done, then saves the screenshot if one was asked for.
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>A stall (a dragged window, a breakpoint) must not make the game jump ahead.</summary>
-    public const float MaxDeltaTime = 0.1f;
-
-    /// <summary>The game ticks at 60 Hz whether or not anything is drawn.</summary>
-    public const float FrameSeconds = 1f / 60f;
-
     /// <summary>
     /// A still frame is shown again this often, in case the window system lost the window's contents
     /// (uncovered, restored); showing it every frame would cost a full-window copy 60 times a second.
@@ -67,8 +63,10 @@ public sealed class DesktopHost
 
         var lastFrame = options.LastFrame;
         var clock = Stopwatch.StartNew();
+        var steps = new FixedStepClock();
         var previous = clock.Elapsed.TotalSeconds;
         var deadline = previous;
+        var inputWaiting = false;
         var idleFrames = 0;
         long presented = 0;
         var unshown = false;
@@ -79,22 +77,30 @@ public sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
-            InputReader.Read(runtime.Input);
-            if (player is not null)
-            {
-                // The built-in player has the pointer; the mouse only watches.
-                runtime.Input.BeginFrame();
-                player.Drive();
-            }
+            InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
 
             var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)(now - previous);
+            var due = frame == 0 ? 1 : steps.Advance(now - previous);
             previous = now;
-            runtime.Tick(frame == 0 || dt <= 0 ? FrameSeconds : Math.Min(dt, MaxDeltaTime));
+            if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
+            for (var i = 0; i < due && player is not { Finished: true }; i++)
+            {
+                // This frame's presses and releases belong to its first tick only.
+                if (i > 0) runtime.Input.BeginFrame();
+                if (player is not null)
+                {
+                    // The built-in player has the pointer; the mouse only watches.
+                    runtime.Input.BeginFrame();
+                    player.Drive();
+                    if (player.Finished) break;
+                }
+                runtime.Tick(FixedStepClock.Step);
+                frame++;
+            }
+            inputWaiting = due == 0;
             audio.Play(runtime.Audio.Pending);
             runtime.Audio.Clear();
             audio.Update();
-            frame++;
 
             var done = (lastFrame is { } last && frame >= last) || runtime.App.QuitRequested || player is { Finished: true };
             if (renderer.Render(force: done && options.Screenshot is not null)) unshown = true;
@@ -118,10 +124,10 @@ public sealed class DesktopHost
             focused = nowFocused;
             if (done) break;
 
-            deadline += FrameSeconds;
+            deadline += FixedStepClock.Step;
             var wait = deadline - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -MaxDeltaTime) deadline = clock.Elapsed.TotalSeconds; // fell behind: do not race to catch up
+            else if (wait < -FixedStepClock.MaxTicksPerFrame * FixedStepClock.Step) deadline = clock.Elapsed.TotalSeconds; // fell behind: do not race to catch up
         }
 
         if (options.Developer)
