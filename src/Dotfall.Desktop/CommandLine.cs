@@ -27,6 +27,9 @@ public sealed class CommandLine
           --autoplay MOVES    let the built-in player make MOVES moves (or play until the level
                               ends), then print a one-line JSON summary; exit 0 when the board
                               stayed sound
+          --skill random|skilled
+                              how the built-in player chooses: any line-making swap
+                              at random (default), or the one a look-ahead rates best
           --fullscreen        fill the screen
           --mute              no sound
           --developer         show the developer overlays in the game scene
@@ -43,6 +46,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Frames { get; private set; }
     public int? Autoplay { get; private set; }
+    public Dotfall.Autoplay.PlayerSkill Skill { get; private set; } = Dotfall.Autoplay.PlayerSkill.Random;
+    private bool skillGiven;
     public string? Screenshot { get; private set; }
     public string? ArtSheet { get; private set; }
     public bool Headless { get; private set; }
@@ -118,10 +123,10 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--help";
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--help";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay";
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill";
 
     // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
     private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
@@ -168,6 +173,15 @@ public sealed class CommandLine
                 }
                 Seed = seed;
                 return true;
+            case "--skill":
+                if (value is not ("random" or "skilled"))
+                {
+                    error = $"option --skill needs 'random' or 'skilled', not '{value}'";
+                    return false;
+                }
+                skillGiven = true;
+                Skill = value == "skilled" ? Dotfall.Autoplay.PlayerSkill.Skilled : Dotfall.Autoplay.PlayerSkill.Random;
+                return true;
             case "--scene": Scene = value; return true;
             case "--data-dir": DataDir = value; return true;
             case "--screenshot": Screenshot = value; return true;
@@ -194,6 +208,7 @@ public sealed class CommandLine
         else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (Headless && ArtSheet is not null) error = "--art-sheet needs a window; it cannot be used with --headless";
         else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
+        else if (skillGiven && Autoplay is null) error = "--skill chooses how the built-in player plays; it needs --autoplay";
         return error.Length == 0;
     }
 }

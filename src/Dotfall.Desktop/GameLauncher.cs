@@ -59,7 +59,7 @@ public static class GameLauncher
             DotfallGame.StartLevel(session, chosen);
         }
 
-        var player = options.Autoplay is { } moves ? new AutoPlayer(runtime, moves, seed, chosen, report) : null;
+        var player = options.Autoplay is { } moves ? new AutoPlayer(runtime, moves, seed, chosen, report, options.Skill) : null;
         var code = options.Headless
             ? RunHeadless(runtime, options, player)
             : new DesktopHost(runtime, options, report, player).Run();

@@ -28,6 +28,7 @@ public sealed class AutoPlayer
     private readonly List<SceneObject> candidates = new();
     private readonly MoveFinder finder = new();
     private readonly AutoplaySummary summary;
+    private readonly SkilledMovePicker? skilled;
 
     private Vector2 dragFrom;
     private Vector2 dragTo;
@@ -42,8 +43,9 @@ public sealed class AutoPlayer
     private int leaveFrames = -1;
     private int stuckFrames;
 
-    public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
+    public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random)
     {
+        if (skill == PlayerSkill.Skilled) skilled = new SkilledMovePicker(seed);
         this.runtime = runtime;
         movesWanted = moves;
         choices = new Random(seed);
@@ -192,7 +194,9 @@ public sealed class AutoPlayer
             return;
         }
         stuckFrames = 0;
-        var (column, row, dx, dy) = swaps[choices.Next(swaps.Count)];
+        var (column, row, dx, dy) = skilled?.Pick(board, runtime.FindComponent<GoalManager>()) is { } best
+            ? (best.Column, best.Row, best.Dx, best.Dy)
+            : swaps[choices.Next(swaps.Count)];
         var camera = runtime.MainCamera;
         if (camera is null) return;
         BeginDrag(input, camera.WorldToScreen(new Vector3(column, row, 0)), camera.WorldToScreen(new Vector3(column + dx, row + dy, 0)));

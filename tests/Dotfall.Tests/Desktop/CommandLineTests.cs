@@ -1,3 +1,4 @@
+using Dotfall.Autoplay;
 using Dotfall.Desktop;
 
 namespace Dotfall.Tests.Desktop;
@@ -15,6 +16,16 @@ public class CommandLineTests
         { "--headless --frames 120 --level 12", "level=12 scene= seed= data= frames=120 shot= last=120 headless=True mute=False scripted=True" },
         { "--headless", "level= scene= seed= data= frames= shot= last= headless=True mute=False scripted=True" },
     };
+
+    [Theory]
+    [InlineData("--autoplay 5", PlayerSkill.Random)]
+    [InlineData("--autoplay 5 --skill skilled", PlayerSkill.Skilled)]
+    [InlineData("--skill=random --autoplay 5", PlayerSkill.Random)]
+    public void Reads_how_the_built_in_player_plays(string args, PlayerSkill expected)
+    {
+        Assert.True(CommandLine.TryParse(Split(args), out var c, out var error), error);
+        Assert.Equal(expected, c.Skill);
+    }
 
     [Theory]
     [MemberData(nameof(Accepted))]
@@ -43,6 +54,8 @@ public class CommandLineTests
     [InlineData("--level 1 --scene Main", "--scene")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--headless --art-sheet a.png", "--art-sheet")]
+    [InlineData("--autoplay 5 --skill expert", "--skill")]
+    [InlineData("--skill skilled", "--skill")]
     public void Refuses_what_it_cannot_read_and_names_the_option(string args, string named)
     {
         Assert.False(CommandLine.TryParse(Split(args), out _, out var error));
