@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Dotfall.Platform;
 
 namespace Dotfall;
@@ -6,10 +7,19 @@ namespace Dotfall;
 /// <summary>
 /// One level's button on a level page: playable or locked, with its number and stars. It decides once, at
 /// its start step, which runs when its page is first shown. A level is playable when it has been won (it
-/// has a row) or its number is the number of rows plus 1.
+/// has a row) or its number is the number of rows plus 1. A locked button keeps its number, dimmed under
+/// the lock, so the player can see how far the campaign goes; a press on it shakes the button.
 /// </summary>
 public sealed class LevelButton : Component
 {
+    /// <summary>How long a locked button shakes after a press, in seconds.</summary>
+    public const float ShakeSeconds = 0.3f;
+
+    /// <summary>How far it swings to each side at first, in reference pixels.</summary>
+    public const float ShakeWidth = 14;
+
+    private const float ShakeSwingsPerSecond = 10;
+
     public bool isActive;
     public string activeSprite = "";
     public string lockedSprite = "";
@@ -22,6 +32,19 @@ public sealed class LevelButton : Component
     public SceneObject? confirmPanel;
     public SceneObject? levelPanel;
     public Android? android;
+
+    /// <summary>The lock drawn over the number of a locked level; hidden while the level is playable.</summary>
+    public UiImage? lockImage;
+
+    public ColorRgba numberColour = ColorRgba.White;
+    public ColorRgba lockedNumberColour = new(0.8f, 0.82f, 0.92f, 0.85f);
+
+    /// <summary>Where the number moves while the level is locked, to stand clear of the padlock.</summary>
+    public Vector3 lockedTextShift;
+
+    private Routine? shake;
+    private Vector3? numberPlace;
+    private Vector3 restingPlace;
 
     protected internal override void OnStart()
     {
@@ -77,7 +100,11 @@ public sealed class LevelButton : Component
         isActive = playable;
         if (buttonImage is not null) buttonImage.Picture = picture;
         if (myButton is not null) myButton.Interactable = playable;
-        levelText?.Object.SetActive(playable);
+        lockImage?.Object.SetActive(!playable);
+        if (levelText is null) return;
+        levelText.Color = playable ? numberColour : lockedNumberColour;
+        numberPlace ??= levelText.Object.LocalPosition;
+        levelText.Object.LocalPosition = numberPlace.Value + (playable ? Vector3.Zero : lockedTextShift);
     }
 
     private void ActivateStars()
@@ -88,6 +115,29 @@ public sealed class LevelButton : Component
     private void ShowLevel()
     {
         if (levelText is not null) levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A press on the locked button: a short sideways shake that dies away, back to where it rests.</summary>
+    public void Shake()
+    {
+        if (shake is { IsFinished: false })
+        {
+            shake.Stop();
+            Object.LocalPosition = restingPlace;
+        }
+        restingPlace = Object.LocalPosition;
+        shake = StartRoutine(ShakeCo());
+    }
+
+    private IEnumerator<Wait> ShakeCo()
+    {
+        for (var t = Runtime.DeltaTime; t < ShakeSeconds; t += Runtime.DeltaTime)
+        {
+            var swing = ShakeWidth * (1 - t / ShakeSeconds) * MathF.Sin(MathF.Tau * ShakeSwingsPerSecond * t);
+            Object.LocalPosition = restingPlace + new Vector3(swing, 0, 0);
+            yield return Wait.NextFrame;
+        }
+        Object.LocalPosition = restingPlace;
     }
 
     /// <summary>The button's click: hides the level panel and opens the confirm panel on <paramref name="level"/>.</summary>

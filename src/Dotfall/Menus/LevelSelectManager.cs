@@ -19,6 +19,13 @@ public sealed class LevelSelectManager : Component
     public int level;
     public SceneObject? levelPanel;
 
+    /// <summary>The page buttons; at either end of the pages the one that leads nowhere is shown disabled.</summary>
+    public UiButton? pageLeftButton;
+    public UiButton? pageRightButton;
+
+    /// <summary>The tint of an arrow that leads nowhere: greyed and half see-through.</summary>
+    public static readonly ColorRgba DisabledArrow = new(0.55f, 0.55f, 0.62f, 0.45f);
+
     protected internal override void OnStart()
     {
         android = Runtime.FindComponent<Android>();
@@ -34,6 +41,7 @@ public sealed class LevelSelectManager : Component
             catch (Exception e) when (StoreFailures.Is(e))
             {
                 Runtime.Log.Write($"level pages: progress could not be read: {e.Message}");
+                ShowArrows();
                 return;
             }
             if (rows.Count > 0)
@@ -42,12 +50,17 @@ public sealed class LevelSelectManager : Component
                 currentLevel = level;
             }
         }
-        if (panels.Length == 0) return;
+        if (panels.Length == 0)
+        {
+            ShowArrows();
+            return;
+        }
 
         // With every level won (or a row beyond the shipped levels) the page of the next level does not exist: the last page opens.
         page = Math.Clamp(currentLevel / LevelsPerPage, 0, panels.Length - 1);
         currentPanel = panels[page];
         currentPanel.SetActive(true);
+        ShowArrows();
     }
 
     protected internal override void OnUpdate()
@@ -64,6 +77,7 @@ public sealed class LevelSelectManager : Component
         page++;
         currentPanel = panels[page];
         currentPanel.SetActive(true);
+        ShowArrows();
     }
 
     public void PageLeft()
@@ -73,5 +87,21 @@ public sealed class LevelSelectManager : Component
         page--;
         currentPanel = panels[page];
         currentPanel.SetActive(true);
+        ShowArrows();
+    }
+
+    private void ShowArrows()
+    {
+        ShowArrow(pageLeftButton, page > 0);
+        ShowArrow(pageRightButton, page < panels.Length - 1);
+    }
+
+    private static void ShowArrow(UiButton? arrow, bool leadsSomewhere)
+    {
+        if (arrow is null) return;
+        arrow.Interactable = leadsSomewhere;
+        var tint = leadsSomewhere ? ColorRgba.White : DisabledArrow;
+        if (arrow.Object.GetComponent<UiImage>() is { } image) image.Color = tint;
+        if (arrow.Object.GetComponentInChildren<UiText>() is { } label) label.Color = tint;
     }
 }

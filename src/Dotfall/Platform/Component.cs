@@ -21,6 +21,7 @@ public abstract class Component : ISceneEntity
     internal long CreatedFrame;
     internal bool Loaded;
     internal bool Started;
+    internal bool AwaitingShow;
     internal ComponentSteps Steps;
 
     internal void Attach(SceneObject target, long id)

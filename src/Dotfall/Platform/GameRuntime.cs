@@ -91,6 +91,9 @@ public sealed class GameRuntime
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>Components waiting for their start step that the next frame will look at (hidden ones wait elsewhere).</summary>
+    internal int PendingStartCount => pendingStart.Count;
+
     /// <summary>Live objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<UiElement> UiElements => uiElements;
@@ -346,9 +349,16 @@ public sealed class GameRuntime
         {
             if (c.IsAbsent || c.Started) continue;
             var due = startAll || c.CreatedFrame < Frame;
-            if (!due || !c.Loaded || !c.Object.ActiveInHierarchy)
+            if (!due || !c.Loaded)
             {
                 pendingStart.Add(c);
+                continue;
+            }
+            // A hidden component waits outside the list until its object is shown, so hidden pages and
+            // panels cost nothing per frame however many components they carry.
+            if (!c.Object.ActiveInHierarchy)
+            {
+                c.AwaitingShow = true;
                 continue;
             }
             c.Started = true;
@@ -374,7 +384,14 @@ public sealed class GameRuntime
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         foreach (var c in o.Components)
+        {
+            if (c.AwaitingShow)
+            {
+                c.AwaitingShow = false;
+                pendingStart.Add(c);
+            }
             if (c.Loaded && !c.IsAbsent) Guard(c, static x => x.OnShown());
+        }
         foreach (var child in o.Children)
             if (child.ActiveSelf) NotifyShown(child);
     }
@@ -389,7 +406,7 @@ public sealed class GameRuntime
             if (ui is not null)
             {
                 pressedButton = ui as UiButton;
-                if (pressedButton is not null) pressedButton.IsPressed = true;
+                if (pressedButton is not null) Guard(pressedButton, static b => ((UiButton)b).Press());
                 pressedObject = null;
             }
             else

@@ -7,6 +7,7 @@ namespace Dotfall.Platform;
 public sealed class UiButton : UiElement
 {
     private readonly List<Action> clickHandlers = new();
+    private readonly List<Action> refusedHandlers = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -14,6 +15,17 @@ public sealed class UiButton : UiElement
     public bool IsPressed { get; internal set; }
 
     public void AddClickHandler(Action handler) => clickHandlers.Add(handler);
+
+    /// <summary>Runs when the pointer goes down on the button while it takes no clicks, so it can say no visibly.</summary>
+    public void AddRefusedHandler(Action handler) => refusedHandlers.Add(handler);
+
+    /// <summary>The pointer went down on the button.</summary>
+    internal void Press()
+    {
+        IsPressed = true;
+        if (Interactable) return;
+        for (var i = 0; i < refusedHandlers.Count; i++) refusedHandlers[i]();
+    }
 
     /// <summary>Clicks the button as a player would, handlers in the order they were added.</summary>
     public void Click()

@@ -27,6 +27,9 @@ public static class SplashScene
     public static readonly float[] GridRows = [560, 900, 1240];
     public static readonly Vector2 LevelButtonSize = new(230, 230);
 
+    /// <summary>A locked level's button: a dark plate under its dimmed number and the lock.</summary>
+    public const string LockedButtonPicture = PictureKeys.Panel;
+
     public static readonly Vector2 PlayCentre = new(540, 1060);
     public static readonly Vector2 PageLeftCentre = new(180, 1640);
     public static readonly Vector2 HomeCentre = new(540, 1640);
@@ -111,14 +114,15 @@ public static class SplashScene
             pages[p] = page;
         }
 
-        GameUi.Button(rt, "Page Left Button", panel, PageLeftCentre, new Vector2(240, 150), "<", PanelLayer + 2, select.PageLeft);
+        select.pageLeftButton = GameUi.Button(rt, "Page Left Button", panel, PageLeftCentre, new Vector2(240, 150), "<", PanelLayer + 2, select.PageLeft);
         GameUi.Button(rt, "Home Button", panel, HomeCentre, new Vector2(320, 150), "Home", PanelLayer + 2, start.Home);
-        GameUi.Button(rt, "Page Right Button", panel, PageRightCentre, new Vector2(240, 150), ">", PanelLayer + 2, select.PageRight);
+        select.pageRightButton = GameUi.Button(rt, "Page Right Button", panel, PageRightCentre, new Vector2(240, 150), ">", PanelLayer + 2, select.PageRight);
         return (panel, pages, buttons);
     }
 
-    // A framed slot with the button on it (the button's picture: playable or locked), its number, and
-    // three star slots below with the lit stars over them, hidden until the button lights them.
+    // A framed slot with the button on it (the button's picture: playable or locked), its number, the
+    // lock over the number while the level is locked, and three star slots below with the lit stars over
+    // them, hidden until the button lights them. Number and lock are the button's children, so they shake with it.
     private static LevelButton BuildLevelButton(GameRuntime rt, SceneObject page, int level, SceneObject levelPanel)
     {
         var centre = LevelButtonCentre(level);
@@ -126,7 +130,7 @@ public static class SplashScene
         var slot = GameUi.Image(rt, name + " Slot", page, centre, LevelButtonSize + new Vector2(34, 34), PictureKeys.Panel, PanelLayer + 1);
         slot.BlocksPointer = false;
 
-        var image = GameUi.Image(rt, name + " Button", page, centre, LevelButtonSize, PictureKeys.Lock, PanelLayer + 2);
+        var image = GameUi.Image(rt, name + " Button", page, centre, LevelButtonSize, LockedButtonPicture, PanelLayer + 2);
         image.BlocksPointer = false;
         var click = image.Object.AddComponent<UiButton>();
         click.Size = LevelButtonSize;
@@ -136,10 +140,13 @@ public static class SplashScene
         var button = image.Object.AddComponent<LevelButton>();
         button.level = level;
         button.activeSprite = PictureKeys.Button;
-        button.lockedSprite = PictureKeys.Lock;
+        button.lockedSprite = LockedButtonPicture;
         button.levelPanel = levelPanel;
-        button.levelText = GameUi.Text(rt, name + " Number", image.Object, centre, LevelButtonSize, Digits(level), 112, PanelLayer + 3);
-        button.levelText.Object.SetActive(false);
+        button.levelText = GameUi.Text(rt, name + " Number", image.Object, centre, LevelButtonSize, Digits(level), NumberFontSize(level), PanelLayer + 3, button.lockedNumberColour);
+        button.lockedTextShift = new Vector3(0, -30, 0);
+        // The chains lie over the number, see-through enough for it to read; the number moves up and the padlock hangs below it.
+        button.lockImage = GameUi.Image(rt, name + " Lock", image.Object, centre + new Vector2(0, 40), LevelButtonSize * 0.66f, PictureKeys.Lock, PanelLayer + 4, new ColorRgba(1, 1, 1, 0.7f));
+        button.lockImage.BlocksPointer = false;
 
         var stars = new UiImage[ScoreManager.MAXIMUM_STARS_COUNT];
         for (var i = 0; i < stars.Length; i++)
@@ -153,8 +160,12 @@ public static class SplashScene
         }
         button.stars = stars;
         click.AddClickHandler(() => button.ConfirmPanel(button.level));
+        click.AddRefusedHandler(button.Shake);
         return button;
     }
+
+    // Three digits and more get a smaller font, so they stay inside the button.
+    private static float NumberFontSize(int level) => level < 100 ? 112 : 300f / Digits(level).Length;
 
     private static ConfirmPanel BuildConfirmPanel(GameRuntime rt, SceneObject canvas, SceneObject levelPanel)
     {

@@ -21,13 +21,15 @@ public class LevelButtonTests
         var button = menu.Button(level);
         var text = button.levelText!;
         var click = button.myButton!;
-        // Everything a player sees of the state must agree with it.
+        // Everything a player sees of the state must agree with it; the number shows either way, dimmed under the lock.
+        Assert.Equal((true, level.ToString()), (text.Object.ActiveInHierarchy, text.Text));
         if (button.isActive)
         {
-            Assert.Equal((PictureKeys.Button, true, true, level.ToString()), (button.buttonImage!.Picture, click.Interactable, text.Object.ActiveSelf, text.Text));
+            Assert.Equal((PictureKeys.Button, true, false, button.numberColour), (button.buttonImage!.Picture, click.Interactable, button.lockImage!.Object.ActiveSelf, text.Color));
             return $"{level}:{menu.LitStars(level)}";
         }
-        Assert.Equal((PictureKeys.Lock, false, false, 0), (button.buttonImage!.Picture, click.Interactable, text.Object.ActiveSelf, menu.LitStars(level)));
+        Assert.Equal((SplashScene.LockedButtonPicture, false, true, button.lockedNumberColour, 0), (button.buttonImage!.Picture, click.Interactable, button.lockImage!.Object.ActiveSelf, text.Color, menu.LitStars(level)));
+        Assert.NotEqual(button.numberColour, button.lockedNumberColour);
         return $"{level}:locked";
     }
 
@@ -120,7 +122,7 @@ public class LevelButtonTests
         foreach (var level in new[] { 10, 11, 12 })
         {
             var o = rt.Named($"Level {level} Button");
-            Assert.Equal((PictureKeys.Lock, false, false), (o.GetComponent<UiImage>()!.Picture, o.GetComponent<UiButton>()!.Interactable, menu.Button(level).levelText!.Object.ActiveSelf));
+            Assert.Equal((SplashScene.LockedButtonPicture, false, true), (o.GetComponent<UiImage>()!.Picture, o.GetComponent<UiButton>()!.Interactable, menu.Button(level).lockImage!.Object.ActiveSelf));
         }
         rt.ClickButton("Level 10 Button");
         Assert.False(menu.Confirm.Object.ActiveSelf);
