@@ -1,0 +1,87 @@
+using Dotfall.LevelReport;
+using Dotfall.Tests.Support;
+
+namespace Dotfall.Tests.LevelReport;
+
+public class LevelReportTests
+{
+    [Theory]
+    [InlineData(0, 10, 0.0, 0.2775)]
+    [InlineData(10, 10, 0.7225, 1.0)]
+    [InlineData(5, 10, 0.2366, 0.7634)]
+    [InlineData(36, 40, 0.7695, 0.9604)]
+    [InlineData(1, 1, 0.2065, 1.0)]
+    public void The_win_rate_interval_is_the_Wilson_interval(int wins, int games, double low, double high)
+    {
+        var (l, h) = WilsonInterval.Of(wins, games);
+        Assert.Equal(low, l, 4);
+        Assert.Equal(high, h, 4);
+    }
+
+    [Fact]
+    public void No_games_give_the_whole_range_and_impossible_counts_are_refused()
+    {
+        Assert.Equal((0.0, 1.0), WilsonInterval.Of(0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => WilsonInterval.Of(11, 10));
+    }
+
+    [Fact]
+    public void A_level_sums_its_games_and_raises_its_flags()
+    {
+        var facts = LevelFacts.Of(31, "level-031.json", TestLevels.Make(5, 5));
+        GameResult Game(int seed, bool won, int stars, int left, int violations = 0) =>
+            new() { Level = 31, Seed = seed, Won = won, State = won ? "win" : "lose", Stars = stars, Left = left, Score = 1000 * seed, Violations = violations, Finished = true };
+
+        var summary = LevelSummary.Of(facts, [Game(1, true, 3, 4), Game(2, true, 1, 2), Game(3, false, 0, 0), Game(4, false, 0, 0, violations: 2)]);
+
+        Assert.Equal((4, 2, 0.5), (summary.Games, summary.Wins, summary.WinRate));
+        Assert.Equal((2.0, 1, 3.0), (summary.MeanStars, summary.ThreeStarWins, summary.MeanLeft));
+        Assert.Equal(2500, summary.MeanScore);
+        Assert.Equal(40, summary.PieceValue);
+        Assert.Equal("violations", summary.Flags);
+
+        var lost = LevelSummary.Of(facts, [Game(1, false, 0, 0)]);
+        Assert.Equal((0.0, 0.0, "never-won"), (lost.MeanStars, lost.MeanLeft, lost.Flags));
+    }
+
+    [Theory]
+    // Locks on a checkerboard: every pair of neighbours touches one.
+    [InlineData("L.L/.L./L.L", true)]
+    [InlineData(".L./L.L/.L.", true)]
+    // Concrete and blanks close the rest: the one free cell has no free neighbour.
+    [InlineData("CBC/.BL/CCC", true)]
+    [InlineData("L.L/.L./L..", false)]
+    [InlineData(".../.../...", false)]
+    public void A_level_whose_every_neighbouring_pair_touches_a_lock_or_closed_cell_can_never_have_a_move(string cells, bool never)
+    {
+        var rows = cells.Split('/');
+        var layout = new List<TileType>();
+        for (var i = 0; i < rows.Length; i++)
+        for (var c = 0; c < rows[i].Length; c++)
+        {
+            var kind = rows[i][c] switch { 'L' => TileKind.Lock, 'C' => TileKind.Concrete, 'B' => TileKind.Blank, _ => (TileKind?)null };
+            if (kind is { } k) layout.Add(TestLevels.Tile(c, rows.Length - 1 - i, k));
+        }
+        var facts = LevelFacts.Of(1, "level.json", TestLevels.Make(3, 3, layout: layout.ToArray()));
+        Assert.Equal(never, facts.NeverAMove);
+    }
+
+    [Theory]
+    [InlineData("--levels 3-7 --seeds 5 --skill random", 3, 7, 5, "Random")]
+    [InlineData("--levels 12", 12, 12, 40, "Skilled")]
+    public void The_report_reads_its_range_seeds_and_player(string args, int first, int last, int seeds, string skill)
+    {
+        Assert.True(ReportOptions.TryParse(args.Split(' '), out var o, out var error), error);
+        Assert.Equal((first, last, seeds, skill), (o.FirstLevel!.Value, o.LastLevel!.Value, o.Seeds, o.Skill.ToString()));
+    }
+
+    [Theory]
+    [InlineData("--levels 7-3")]
+    [InlineData("--levels x")]
+    [InlineData("--seeds 0")]
+    [InlineData("--skill expert")]
+    [InlineData("--seeds")]
+    [InlineData("--level 3")]
+    public void The_report_refuses_what_it_cannot_read(string args) =>
+        Assert.False(ReportOptions.TryParse(args.Split(' '), out _, out _));
+}
