@@ -42,7 +42,10 @@ public sealed partial class Board
         if (endGame is null) return;
         var n = endGame.currentCounterValue;
         if (n < 0) return;
-        for (var k = n; k >= 0; k--)
+        // At most one turn per cell makes a bomb: a turn past that could only draw a cell again, and the
+        // number of moves left must not decide how much work one frame does.
+        var last = Math.Max(0, n + 1 - width * height);
+        for (var k = n; k >= last; k--)
         {
             BombName[0] = "Adj";
             BombName[1] = "Row";
@@ -68,6 +71,11 @@ public sealed partial class Board
             }
             endGame.currentCounterValue = k;
             endGame.ShowCounter(k);
+        }
+        if (last > 0)
+        {
+            endGame.currentCounterValue = 0;
+            endGame.ShowCounter(0);
         }
     }
 

@@ -221,7 +221,10 @@ public sealed partial class Board : Component
         if (goalManager is null) return;
         foreach (var goal in goalManager.levelGoals)
         {
-            for (var t = 0; t < goal.numberNeeded; t++)
+            // One try per unit needed, but never more than the board has cells: a try past that could
+            // only draw a column again, and a huge count from a file must not stall the frame.
+            var tries = Math.Min(goal.numberNeeded, width * height);
+            for (var t = 0; t < tries; t++)
             {
                 switch (goal.matchValue)
                 {

@@ -12,6 +12,19 @@ public static class LevelFileLoader
     public const int MinSide = 3;
     public const int MaxSide = 30;
 
+    // Upper bounds on every number of the format, far above what a designer needs, so that no number in
+    // a file can make the game do unbounded work (docs/levels.md lists them).
+    public const int MinColours = 2;
+    public const int MaxScoreGoals = 10;
+    public const int MaxScore = 100_000_000;
+    public const int MaxMoves = 999;
+    public const int MaxSeconds = 9_999;
+    public const int MaxLayoutEntriesPerCell = 6;
+    public const int MaxGoals = 10;
+    public const int MaxNumberNeeded = 9_999;
+    /// <summary>A 30 x 30 board with every cell named six times fits in a fifth of this.</summary>
+    public const int MaxFileBytes = 1_000_000;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = false,
@@ -54,6 +67,12 @@ public static class LevelFileLoader
             {
                 errors.Add(e.Error);
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever else goes wrong with one file refuses that file alone.
+                var name = Path.GetFileName(files[i]);
+                errors.Add(Error(name, "", "", $"cannot be read ({e.GetType().Name}: {e.Message})"));
+            }
         }
 
         return new LevelLoadResult(new World { levels = levels }, errors, files.Length);
@@ -66,11 +85,17 @@ public static class LevelFileLoader
         string json;
         try
         {
+            // A FIFO, a socket or a device reports no length: opening it could wait for ever, so a file
+            // without bytes is never opened. (An empty regular file would be refused anyway.)
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new LevelFormatException(Error(name, "", "", "does not exist"));
+            if (info.Length == 0) throw new LevelFormatException(Error(name, "", "", "is empty or not a regular file; skipped"));
+            if (info.Length > MaxFileBytes) throw new LevelFormatException(Error(name, "", "", $"is larger than {MaxFileBytes} bytes; skipped"));
             json = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            throw new LevelFormatException(new LevelLoadError(name, "", "", $"{name}: the file cannot be read ({e.Message})"));
+            throw new LevelFormatException(Error(name, "", "", $"cannot be read ({e.Message})"));
         }
 
         return Parse(json, name, resolveColour, resolveGoalPicture);
@@ -87,12 +112,33 @@ public static class LevelFileLoader
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : "";
-            throw new LevelFormatException(new LevelLoadError(sourceName, "", where, $"{sourceName}: not valid JSON at {where}"));
+            throw new LevelFormatException(new LevelLoadError(sourceName, "", where, LevelFileText.Printable($"{sourceName}: not valid JSON at {where}")));
         }
 
         using (document)
         {
-            return new LevelFileReader(sourceName, resolveColour, resolveGoalPicture).ReadLevel(document.RootElement);
+            try
+            {
+                return new LevelFileReader(sourceName, resolveColour, resolveGoalPicture).ReadLevel(document.RootElement);
+            }
+            catch (Exception e) when (e is not LevelFormatException and not OutOfMemoryException)
+            {
+                // A reader fault we did not foresee still refuses this file alone, in one line.
+                throw new LevelFormatException(Error(sourceName, "", "", $"cannot be read ({e.GetType().Name}: {e.Message})"));
+            }
         }
+    }
+
+    /// <summary>
+    /// A refusal whose message names the file, the field and the value: "file: field = value problem", or
+    /// "file: field problem" without a value. Nothing from the file reaches the message unescaped.
+    /// </summary>
+    internal static LevelLoadError Error(string file, string field, string value, string problem)
+    {
+        var shownField = field.Length > 0 ? " " + field : value.Length > 0 ? " the level" : "";
+        var shownValue = value.Length == 0 ? "" : " = " + value;
+        // Exception texts may run over several lines; the message stays on one.
+        var message = $"{file}:{shownField}{shownValue} {problem.ReplaceLineEndings(" ")}";
+        return new LevelLoadError(file, LevelFileText.Printable(field), LevelFileText.Printable(value), LevelFileText.Printable(message));
     }
 }

@@ -34,9 +34,21 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             throw Fault("winGoals", winGoals, "must not be negative");
         }
 
+        if (level.winGoals > LevelFileLoader.MaxScore)
+        {
+            throw Fault("winGoals", winGoals, $"is above the largest score allowed ({LevelFileLoader.MaxScore})");
+        }
+
         level.endGameRequirements = Limit(fields);
         level.boardLayout = Layout(fields, width, height);
         level.levelGoals = Goals(fields);
+
+        // A level that loads but can never be played is a designer's mistake worth a refusal of its own.
+        if (LevelFilePlayability.Problem(level) is { } problem)
+        {
+            throw new LevelFormatException(LevelFileLoader.Error(file, "layout", "", problem));
+        }
+
         return level;
     }
 
@@ -76,6 +88,12 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             colours[i] = resolveColour(name) ?? throw Fault(path, items[i], "is not a known colour");
         }
 
+        // With one colour every new piece lines up with its neighbours, and the cascade never ends.
+        if (colours.Length < LevelFileLoader.MinColours)
+        {
+            throw Fault("colours", element, $"names only one colour; a level needs at least {LevelFileLoader.MinColours}, or every piece matches and the cascade never ends");
+        }
+
         return colours;
     }
 
@@ -88,6 +106,11 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             throw Fault("scoreGoals", element, "has no star threshold");
         }
 
+        if (items.Count > LevelFileLoader.MaxScoreGoals)
+        {
+            throw Fault("scoreGoals", element, $"has {items.Count} thresholds; at most {LevelFileLoader.MaxScoreGoals} are allowed");
+        }
+
         var thresholds = new int[items.Count];
         for (var i = 0; i < items.Count; i++)
         {
@@ -96,6 +119,11 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             if (thresholds[i] <= 0)
             {
                 throw Fault(path, items[i], "must be positive");
+            }
+
+            if (thresholds[i] > LevelFileLoader.MaxScore)
+            {
+                throw Fault(path, items[i], $"is above the largest score allowed ({LevelFileLoader.MaxScore})");
             }
 
             if (i > 0 && thresholds[i] <= thresholds[i - 1])
@@ -123,12 +151,25 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             throw Fault("limit.counterValue", counterElement, "must be at least 1");
         }
 
+        var most = gameType == GameType.Time ? LevelFileLoader.MaxSeconds : LevelFileLoader.MaxMoves;
+        if (counter > most)
+        {
+            throw Fault("limit.counterValue", counterElement, $"is above {most}, the most {(gameType == GameType.Time ? "seconds" : "moves")} a level may give");
+        }
+
         return new EndGameRequirements { gameType = gameType, counterValue = counter };
     }
 
     private TileType[] Layout(Dictionary<string, JsonElement> fields, int width, int height)
     {
-        var items = ReadList(Get(fields, "layout", ""), "layout");
+        var element = Get(fields, "layout", "");
+        var items = ReadList(element, "layout");
+        var most = LevelFileLoader.MaxLayoutEntriesPerCell * width * height;
+        if (items.Count > most)
+        {
+            throw Fault("layout", element, $"has {items.Count} entries; a {width} x {height} board takes at most {most}");
+        }
+
         var layout = new TileType[items.Count];
         for (var i = 0; i < items.Count; i++)
         {
@@ -160,7 +201,13 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
 
     private BlankGoal[] Goals(Dictionary<string, JsonElement> fields)
     {
-        var items = ReadList(Get(fields, "goals", ""), "goals");
+        var element = Get(fields, "goals", "");
+        var items = ReadList(element, "goals");
+        if (items.Count > LevelFileLoader.MaxGoals)
+        {
+            throw Fault("goals", element, $"has {items.Count} goals; at most {LevelFileLoader.MaxGoals} are allowed");
+        }
+
         var goals = new BlankGoal[items.Count];
         for (var i = 0; i < items.Count; i++)
         {
@@ -180,6 +227,11 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             if (needed < 1)
             {
                 throw Fault(path + ".numberNeeded", neededElement, "must be at least 1");
+            }
+
+            if (needed > LevelFileLoader.MaxNumberNeeded)
+            {
+                throw Fault(path + ".numberNeeded", neededElement, $"is above {LevelFileLoader.MaxNumberNeeded}, the most a goal may ask for");
             }
 
             var pictureElement = Get(entry, "picture", path + ".");
@@ -204,13 +256,14 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
-            var fieldPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
-            if (Array.IndexOf(allowed, property.Name) < 0)
+            var name = PropertyName(property, path);
+            var fieldPath = path.Length == 0 ? name : $"{path}.{name}";
+            if (Array.IndexOf(allowed, name) < 0)
             {
                 throw Fault(fieldPath, property.Value, $"is an unknown field (known: {string.Join(", ", allowed)})");
             }
 
-            if (!fields.TryAdd(property.Name, property.Value))
+            if (!fields.TryAdd(name, property.Value))
             {
                 throw Fault(fieldPath, property.Value, "is given twice");
             }
@@ -224,7 +277,7 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         if (!fields.TryGetValue(key, out var element))
         {
             var path = prefix + key;
-            throw new LevelFormatException(new LevelLoadError(file, path, "", $"{file}: {path} is missing"));
+            throw new LevelFormatException(LevelFileLoader.Error(file, path, "", "is missing"));
         }
 
         return element;
@@ -247,7 +300,27 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             throw Fault(path, element, "should be a text in quotes");
         }
 
-        return element.GetString() ?? "";
+        try
+        {
+            return element.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone UTF-16 surrogate (\ud800 with no partner) is valid JSON but no text.
+            throw Fault(path, element, "holds a broken character (a lone UTF-16 surrogate)");
+        }
+    }
+
+    private string PropertyName(JsonProperty property, string path)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LevelFormatException(LevelFileLoader.Error(file, path, "", "has a field name with a broken character (a lone UTF-16 surrogate)"));
+        }
     }
 
     private List<JsonElement> ReadList(JsonElement element, string path)
@@ -263,8 +336,7 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
     private LevelFormatException Fault(string path, JsonElement element, string problem)
     {
         var value = Shorten(element.GetRawText());
-        var field = path.Length == 0 ? "the level" : path;
-        return new LevelFormatException(new LevelLoadError(file, path, value, $"{file}: {field} = {value} {problem}"));
+        return new LevelFormatException(LevelFileLoader.Error(file, path, value, problem));
     }
 
     private static string Shorten(string raw)
