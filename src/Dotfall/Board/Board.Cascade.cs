@@ -51,7 +51,9 @@ public sealed partial class Board
         }
         yield return Wait.ForSeconds(refillDelay);
         Runtime.App.RequestGarbageCollection();
-        if (currentState != GameState.pause) currentState = GameState.move;
+        // A shuffle still on its way hands the board back itself, once its deal leaves a move.
+        if (shuffling) handBackAfterShuffle = true;
+        else HandBack();
         makeSlime = true;
         streakValue = 1;
     }

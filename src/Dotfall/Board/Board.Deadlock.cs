@@ -114,27 +114,97 @@ public sealed partial class Board
     /// <summary>
     /// Gathers the board's pieces, deals them out again over the open cells avoiding lines with the cells
     /// already dealt, and starts over while the board still has no move. Creates and destroys nothing.
+    /// Until the deal that leaves a move is done, the board does not take a swap: one made in between would
+    /// be undone onto cells the deal has given away.
     /// </summary>
     public IEnumerator<Wait> ShuffleBoard()
     {
+        shuffling = true;
         yield return Wait.ForSeconds(ShuffleStepDelay);
 
-        // Pieces only ever stand in open cells, and only open cells are dealt: gathering from those alone
-        // means no piece can be dealt out while a stale entry of it stays behind in a closed cell.
-        var newBoard = new List<SceneObject>();
-        for (var c = 0; c < width; c++)
-        for (var r = 0; r < height; r++)
-            if (allDots[c, r] is { } piece && IsOpen(c, r)) newBoard.Add(piece);
+        var newBoard = GatherPieces();
 
         yield return Wait.ForSeconds(ShuffleStepDelay);
 
         // A piece destroyed while we waited is not dealt out again.
         newBoard.RemoveAll(static p => Absent.Is(p));
+        DealPieces(newBoard);
+
+        if (!NeedsShuffle())
+        {
+            EndShuffling();
+            yield break;
+        }
+        shufflesInARow++;
+        if (shufflesInARow < MaxShufflesInARow && CanEverMove())
+        {
+            StartRoutine(ShuffleBoard());
+            yield break;
+        }
+        // No deal can help a board whose every pair of neighbours touches a lock, and a run of failed
+        // deals means the pieces cannot make a line wherever they stand: end the level rather than keep
+        // the player waiting on a board that never moves.
+        Runtime.Log.Write($"board: the board has no move a player can make after {shufflesInARow} shuffles; the level ends.");
+        EndShuffling();
+        if (endGame is not null) endGame.LoseGame();
+    }
+
+    /// <summary>How many deals in a row may leave the board without a move before the level is given up.</summary>
+    public const int MaxShufflesInARow = 10;
+
+    private bool shuffling;
+    private bool handBackAfterShuffle;
+    private int shufflesInARow;
+
+    /// <summary>Whether a shuffle has started and not yet dealt a board with a move.</summary>
+    public bool IsShuffling => shuffling;
+
+    private void EndShuffling()
+    {
+        shuffling = false;
+        shufflesInARow = 0;
+        if (!handBackAfterShuffle) return;
+        handBackAfterShuffle = false;
+        HandBack();
+    }
+
+    /// <summary>
+    /// Whether any two neighbouring cells both hold pieces and neither is locked: on a board without such a
+    /// pair no swap is ever allowed, whatever the deal.
+    /// </summary>
+    public bool CanEverMove()
+    {
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+        {
+            if (allDots[c, r] is null || lockTiles[c, r] is not null) continue;
+            if (c < width - 1 && allDots[c + 1, r] is not null && lockTiles[c + 1, r] is null) return true;
+            if (r < height - 1 && allDots[c, r + 1] is not null && lockTiles[c, r + 1] is null) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The pieces of the open cells, column by column; ingredients too unless they are to stay put.</summary>
+    private List<SceneObject> GatherPieces(bool keepIngredients = false)
+    {
+        // Pieces only ever stand in open cells, and only open cells are dealt: gathering from those alone
+        // means no piece can be dealt out while a stale entry of it stays behind in a closed cell.
+        var pieces = new List<SceneObject>();
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+            if (allDots[c, r] is { } piece && IsOpen(c, r) && !(keepIngredients && IsIngredient(piece))) pieces.Add(piece);
+        return pieces;
+    }
+
+    /// <summary>Deals the pieces over the open cells, each avoiding a line with the cells dealt before it.</summary>
+    private void DealPieces(List<SceneObject> newBoard, bool keepIngredients = false)
+    {
         for (var c = 0; c < width; c++)
         {
             for (var r = 0; r < height; r++)
             {
                 if (!IsOpen(c, r)) continue;
+                if (keepIngredients && allDots[c, r] is { } standing && IsIngredient(standing)) continue;
                 // The cell is dealt afresh; until then it must not still hold a piece that goes elsewhere.
                 allDots[c, r] = null;
                 // With fewer pieces than open cells the last cells stay empty, and the next refill fills them.
@@ -157,8 +227,34 @@ public sealed partial class Board
                 newBoard.RemoveAt(index);
             }
         }
+    }
 
-        if (NeedsShuffle()) StartRoutine(ShuffleBoard());
+    private static bool IsIngredient(SceneObject piece) => piece.Tag is "Cherry" or "Onion";
+
+    /// <summary>
+    /// A first board without a move is dealt again at once, before anyone sees it, up to the same number of
+    /// times a cascade's end would shuffle. Ingredients keep the top-row cells they were given.
+    /// </summary>
+    private void DealUntilAMoveExists()
+    {
+        for (var deal = 0; deal < MaxShufflesInARow && CanEverMove() && NeedsShuffle(); deal++)
+            DealPieces(GatherPieces(keepIngredients: true), keepIngredients: true);
+        // Still without a move: when play begins, the shuffle takes over, with its bound.
+        shuffleWhenPlayStarts = NeedsShuffle();
+    }
+
+    /// <summary>Set at setup when the first board still has no move. Tests that paint a board of their own clear it.</summary>
+    internal bool shuffleWhenPlayStarts;
+
+    /// <summary>Starts the shuffle that a first board without a move still needs; the shuffle hands the board back.</summary>
+    private bool ShuffleBeforePlay()
+    {
+        if (!shuffleWhenPlayStarts) return false;
+        shuffleWhenPlayStarts = false;
+        ShufflesStarted++;
+        handBackAfterShuffle = true;
+        StartRoutine(ShuffleBoard());
+        return true;
     }
 
     private void ExchangeEntries(int column, int row, int x, int y)

@@ -116,7 +116,10 @@ public sealed partial class Board
             if (step == Vector2.Zero) continue;
             var x = c + (int)step.X;
             var y = r + (int)step.Y;
+            // The covered piece goes at the end of the frame, but the no-move test that follows in this
+            // frame must already see the cell as slime.
             Runtime.Destroy(allDots[x, y]);
+            allDots[x, y] = null;
             if (slimePiecePrefab is not null)
                 slimeTiles[x, y] = Runtime.Create(slimePiecePrefab, new Vector3(x, y, 0)).GetComponent<BackgroundTile>();
             return;

@@ -52,7 +52,9 @@ public sealed class EndGameManager : Component
     {
         if (requirements.gameType != GameType.Time || currentCounterValue < 1) return;
         timerSeconds -= Runtime.DeltaTime;
-        if (timerSeconds > 0) return;
+        // Sixty steps of 1/60 s in single precision leave a hair above zero; without the slack of the
+        // routines' waits the clock would tick every 61 frames.
+        if (timerSeconds > GameRuntime.TimeEpsilon) return;
         DecreaseCounterValue();
         timerSeconds = 1;
     }

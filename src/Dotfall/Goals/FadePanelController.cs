@@ -29,6 +29,6 @@ public sealed class FadePanelController : Component
     {
         yield return Wait.ForSeconds(1f);
         var board = Runtime.FindComponent<Board>();
-        if (board is not null) board.currentState = GameState.move;
+        board?.StartPlay();
     }
 }

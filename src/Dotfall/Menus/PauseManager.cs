@@ -15,6 +15,12 @@ public sealed class PauseManager : Component
     public string musicOffSprite = "";
     private SoundManager? sound;
 
+    /// <summary>The board's state when the pause began, given back when it ends.</summary>
+    public GameState resumeState = GameState.move;
+
+    /// <summary>Whether the open pause panel holds the board in pause.</summary>
+    public bool HoldsBoard { get; private set; }
+
     protected internal override void OnStart()
     {
         sound = Runtime.FindComponent<SoundManager>();
@@ -31,12 +37,18 @@ public sealed class PauseManager : Component
         if (paused && !pausePanel.ActiveInHierarchy)
         {
             pausePanel.SetActive(true);
-            if (board is not null) board.currentState = GameState.pause;
+            if (board is not null && board.currentState is not (GameState.win or GameState.lose))
+            {
+                resumeState = board.currentState;
+                board.currentState = GameState.pause;
+                HoldsBoard = true;
+            }
         }
         else if (!paused && pausePanel.ActiveInHierarchy)
         {
             pausePanel.SetActive(false);
-            if (board is not null) board.currentState = GameState.move;
+            if (board is not null && HoldsBoard && board.currentState == GameState.pause) board.currentState = resumeState;
+            HoldsBoard = false;
         }
     }
 

@@ -258,7 +258,7 @@ public sealed class Dot : Component
             PairForSwap(other);
             yield return Wait.ForSeconds(0.5f);
             board.currentDot = null;
-            board.currentState = GameState.move;
+            board.HandBack();
             yield break;
         }
         if (endGameManager is { requirements.gameType: GameType.Moves }) endGameManager.DecreaseCounterValue();

@@ -77,6 +77,7 @@ public class MenuLoopTests
         Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
         var board = rt.FindComponent<Board>()!;
         Assert.Equal(0, board.level);
+        board.shuffleWhenPlayStarts = false; // the board is painted below
 
         rt.ClickCanvas(new Vector2(540, 1180)); // the level's start panel: OK
         rt.Frames(60);

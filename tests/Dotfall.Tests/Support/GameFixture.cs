@@ -11,7 +11,11 @@ internal sealed class GameFixture
 {
     public const float Step = 1f / 60;
 
-    public GameFixture(Level?[] levels, int? currentLevel = 0, int seed = 7, int screenWidth = 540, int levelIndex = 0)
+    /// <param name="firstBoardShuffle">
+    /// Whether a first board without a move is shuffled when play begins. Off by default: most tests paint
+    /// a board of their own over the dealt one, often one too small to ever have a move.
+    /// </param>
+    public GameFixture(Level?[] levels, int? currentLevel = 0, int seed = 7, int screenWidth = 540, int levelIndex = 0, bool firstBoardShuffle = false)
     {
         World = new World { levels = levels };
         Templates = new GameTemplates();
@@ -28,9 +32,10 @@ internal sealed class GameFixture
         if (currentLevel is { } current) Runtime.Preferences.SetInt(Board.CurrentLevelKey, current);
         Runtime.LoadScene(GameScene.SampleSceneName);
         Runtime.Tick(Step);
+        if (!firstBoardShuffle && Runtime.FindComponent<Board>() is { } board) board.shuffleWhenPlayStarts = false;
     }
 
-    public GameFixture(Level level, int seed = 7) : this([level], 0, seed) { }
+    public GameFixture(Level level, int seed = 7, bool firstBoardShuffle = false) : this([level], 0, seed, firstBoardShuffle: firstBoardShuffle) { }
 
     public GameRuntime Runtime { get; }
     public World World { get; }

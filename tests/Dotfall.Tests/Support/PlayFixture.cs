@@ -24,7 +24,9 @@ internal static class PlayFixture
     {
         game.ClickCanvas(new System.Numerics.Vector2(540, 1180));
         game.Frames(60);
-        if (game.Board.currentState != GameState.move) throw new InvalidOperationException("the start panel did not let play begin");
+        // A first board without a move is shuffled before play; each deal takes a second.
+        for (var i = 0; i < Dotfall.Board.MaxShufflesInARow * 60 && game.Board.currentState == GameState.wait; i++) game.Frames(1);
+        if (game.Board.currentState != GameState.move) throw new InvalidOperationException($"the start panel did not let play begin: {game.Board.currentState}");
     }
 
     /// <summary>Puts a fresh piece of the same colour in the cell, so that it is the newest piece and steps last.</summary>

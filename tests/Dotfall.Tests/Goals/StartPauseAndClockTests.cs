@@ -1,0 +1,54 @@
+using Dotfall.Tests.Support;
+using static Dotfall.Tests.Support.TestLevels;
+
+namespace Dotfall.Tests;
+
+public class StartPauseAndClockTests
+{
+    private static GameFixture Timed(int seconds)
+    {
+        var level = Make(5, 5, "Red Blue Green Yellow Purple", goals: [Goal("Teal", 999)]);
+        level.endGameRequirements = new EndGameRequirements { gameType = GameType.Time, counterValue = seconds };
+        return new GameFixture(level);
+    }
+
+    [Fact]
+    public void A_pause_in_the_second_after_OK_holds_the_start_of_play_and_the_clock_until_the_player_resumes()
+    {
+        var game = Timed(60);
+        var end = game.Runtime.FindComponent<EndGameManager>()!;
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        game.ClickCanvas(new System.Numerics.Vector2(540, 1180)); // OK; play would begin a second later
+        game.Frames(10);
+        pause.PauseGame();
+        game.Frames(300);
+
+        Assert.Equal(GameState.pause, game.Board.currentState);
+        Assert.True(pause.pausePanel!.ActiveInHierarchy);
+        Assert.Equal(60, end.currentCounterValue);
+
+        pause.PauseGame();
+        game.Frames(1);
+        Assert.Equal(GameState.move, game.Board.currentState);
+        game.Frames(60);
+        Assert.Equal(59, end.currentCounterValue);
+    }
+
+    [Fact]
+    public void The_clock_of_a_time_limit_ticks_every_sixty_frames_at_sixty_hertz()
+    {
+        var game = Timed(60);
+        var end = game.Runtime.FindComponent<EndGameManager>()!;
+        game.PressOk();
+        var ticks = new List<long>();
+        var last = end.currentCounterValue;
+        while (ticks.Count < 6)
+        {
+            game.Frames(1);
+            if (end.currentCounterValue == last) continue;
+            last = end.currentCounterValue;
+            ticks.Add(game.Runtime.Frame);
+        }
+        Assert.All(ticks.Zip(ticks.Skip(1), (a, b) => b - a), gap => Assert.Equal(60, gap));
+    }
+}
