@@ -15,6 +15,8 @@ public sealed class Level
     public int winGoals;
     public EndGameRequirements endGameRequirements = new();
     public BlankGoal[] levelGoals = [];
+    /// <summary>One line for the start panel saying what the level brings; empty for none.</summary>
+    public string intro = "";
 
     /// <summary>The file the level came from, for messages; empty for levels made in code.</summary>
     public string sourceName = "";

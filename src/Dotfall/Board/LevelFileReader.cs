@@ -6,7 +6,10 @@ namespace Dotfall;
 /// <summary>Reads the fields of one level file by hand, so that every refusal can name the field and its value.</summary>
 internal sealed class LevelFileReader(string file, Func<string, Template?> resolveColour, Func<string, string?> resolveGoalPicture)
 {
-    private static readonly string[] LevelKeys = ["width", "height", "colours", "scoreGoals", "winGoals", "limit", "layout", "goals"];
+    private static readonly string[] LevelKeys = ["width", "height", "colours", "scoreGoals", "winGoals", "limit", "layout", "goals", "intro"];
+
+    /// <summary>The start panel shows the intro on one line: longer texts would run off the panel.</summary>
+    public const int MaxIntroLength = 44;
     private static readonly string[] LimitKeys = ["gameType", "counterValue"];
     private static readonly string[] LayoutKeys = ["x", "y", "kind"];
     private static readonly string[] GoalKeys = ["matchValue", "numberNeeded", "picture"];
@@ -42,6 +45,7 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         level.endGameRequirements = Limit(fields);
         level.boardLayout = Layout(fields, width, height);
         level.levelGoals = Goals(fields);
+        level.intro = Intro(fields);
 
         // A level that loads but can never be played is a designer's mistake worth a refusal of its own.
         if (LevelFilePlayability.Problem(level) is { } problem)
@@ -50,6 +54,17 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         }
 
         return level;
+    }
+
+    /// <summary>The optional line of the start panel that says what the level brings; empty when absent.</summary>
+    private string Intro(Dictionary<string, JsonElement> fields)
+    {
+        if (!fields.TryGetValue("intro", out var element)) return "";
+        var text = ReadText(element, "intro");
+        if (text.Trim().Length == 0) throw Fault("intro", element, "is empty (leave the field out instead)");
+        if (text.Length > MaxIntroLength) throw Fault("intro", element, $"is longer than {MaxIntroLength} characters");
+        if (text.Any(char.IsControl)) throw Fault("intro", element, "holds a control character (a line break or tab)");
+        return text;
     }
 
     private int Side(Dictionary<string, JsonElement> fields, string key)

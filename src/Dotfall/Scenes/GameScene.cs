@@ -110,6 +110,8 @@ public static class GameScene
         var title = GameUi.Text(rt, "Level Title", panel.Object, new Vector2(540, 580), new Vector2(800, 110), "", 96, StartPanelLayer + 1);
         title.Object.AddComponent<LevelNumberText>();
         GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 720), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        var intro = GameUi.Text(rt, "Level Intro", panel.Object, new Vector2(540, 1050), new Vector2(840, 60), "", 40, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        intro.Object.AddComponent<LevelIntroText>();
         var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 880, 0), panel.Object);
         goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220 });
 

@@ -38,6 +38,9 @@ public sealed class LevelFileLoaderTests
         var goal = Assert.Single(level.levelGoals);
         Assert.Equal(("\u0013Red", 10, 0, "picture/Red"), (goal.matchValue, goal.numberNeeded, goal.numberCollected, goal.goalSprite));
         Assert.Equal("broken.json", level.sourceName);
+        Assert.Equal("", level.intro);
+        var introduced = Parse(ReplaceFirst(Good, "\"winGoals\": 0,", $"\"winGoals\": 0, \"intro\": \"New: locks! {new string('x', 32)}\","));
+        Assert.Equal($"New: locks! {new string('x', 32)}", introduced.intro);
     }
 
     /// <summary>
@@ -96,6 +99,11 @@ public sealed class LevelFileLoaderTests
         { "\"\\u0013Red\"", "\"\"", "goals[0].matchValue", "\"\"" },
         { "\"\\u0013Red\"", "\"\\u0013\"", "goals[0].matchValue", "\"\\u0013\"" },
         { "\"picture\": \"Red\"", "\"picture\": \"Banana\"", "goals[0].picture", "\"Banana\"" },
+        // the start panel's optional line
+        { "\"winGoals\": 0,", "\"winGoals\": 0, \"intro\": \"  \",", "intro", "\"  \"" },
+        { "\"winGoals\": 0,", "\"winGoals\": 0, \"intro\": 5,", "intro", "5" },
+        { "\"winGoals\": 0,", "\"winGoals\": 0, \"intro\": \"one\\ntwo\",", "intro", "\"one\\ntwo\"" },
+        { "\"winGoals\": 0,", $"\"winGoals\": 0, \"intro\": \"{new string('x', 45)}\",", "intro", $"\"{new string('x', 45)}\"" },
     };
 
     [Theory]
