@@ -33,6 +33,8 @@ public sealed class CommandLine
           --fullscreen        fill the screen
           --mute              no sound
           --developer         show the developer overlays in the game scene
+          --perf              print drawing and presenting figures, CPU and memory once a second
+                              and in a summary at exit
           --art-sheet FILE    draw every generated picture in a grid, save it as a PNG and quit
           -h, --help          show this help
 
@@ -54,6 +56,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Developer { get; private set; }
+    public bool Perf { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>A scripted run stops by itself; its exit code also reports errors the game logged.</summary>
@@ -123,7 +126,7 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--help";
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
         or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill";
@@ -139,6 +142,7 @@ public sealed class CommandLine
             case "--fullscreen": Fullscreen = true; break;
             case "--mute": Mute = true; break;
             case "--developer": Developer = true; break;
+            case "--perf": Perf = true; break;
             case "--help": Help = true; break;
         }
     }
@@ -208,6 +212,7 @@ public sealed class CommandLine
         else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (Headless && ArtSheet is not null) error = "--art-sheet needs a window; it cannot be used with --headless";
         else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
+        else if (Headless && Perf) error = "--perf measures the window; it cannot be used with --headless";
         else if (skillGiven && Autoplay is null) error = "--skill chooses how the built-in player plays; it needs --autoplay";
         return error.Length == 0;
     }

@@ -1,6 +1,7 @@
 using Dotfall.Autoplay;
 using System.Diagnostics;
 using Dotfall.Desktop.Audio;
+using Dotfall.Desktop.Diagnostics;
 using Dotfall.Desktop.Rendering;
 using Dotfall.Desktop.Timing;
 using Dotfall.Platform;
@@ -17,12 +18,6 @@ namespace Dotfall.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>
-    /// A still frame is shown again this often, in case the window system lost the window's contents
-    /// (uncovered, restored); showing it every frame would cost a full-window copy 60 times a second.
-    /// </summary>
-    public const int RefreshFrames = 30;
-
     private readonly GameRuntime runtime;
     private readonly CommandLine options;
     private readonly Action<string> report;
@@ -40,7 +35,8 @@ public sealed class DesktopHost
     /// <summary>Runs until done; returns the exit code.</summary>
     public int Run()
     {
-        if (!GameWindow.Open(options.Fullscreen, hidden: false, report)) return 1;
+        // Hidden until its first frame is drawn, so the window never shows black or garbage first.
+        if (!GameWindow.Open(options.Fullscreen, hidden: !options.Fullscreen, report)) return 1;
         try
         {
             return Loop();
@@ -59,7 +55,10 @@ public sealed class DesktopHost
         using var shine = new ShineShader();
         if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");
         using var audio = new DesktopAudio(options.Mute, log);
-        using var renderer = new FrameRenderer(runtime, atlas, new TextPainter(font), shine);
+        using var renderer = new FrameRenderer(runtime, atlas, new TextPainter(font), shine, SubBufferPresenter.Find(log));
+        var pipeline = new FramePipeline(runtime, renderer);
+        var counters = pipeline.Counters;
+        var perf = options.Perf ? new PerfMonitor(report) : null;
 
         var lastFrame = options.LastFrame;
         var clock = Stopwatch.StartNew();
@@ -67,14 +66,12 @@ public sealed class DesktopHost
         var previous = clock.Elapsed.TotalSeconds;
         var deadline = previous;
         var inputWaiting = false;
-        var idleFrames = 0;
-        long presented = 0;
-        var unshown = false;
-        bool focused = Raylib.IsWindowFocused();
+        var window = new WindowWatch();
         long frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
+            var toggled = Raylib.IsKeyPressed(KeyboardKey.F11);
+            if (toggled) GameWindow.ToggleFullscreen();
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
@@ -96,6 +93,7 @@ public sealed class DesktopHost
                 }
                 runtime.Tick(FixedStepClock.Step);
                 frame++;
+                counters.Ticked++;
             }
             inputWaiting = due == 0;
             audio.Play(runtime.Audio.Pending);
@@ -103,25 +101,11 @@ public sealed class DesktopHost
             audio.Update();
 
             var done = (lastFrame is { } last && frame >= last) || runtime.App.QuitRequested || player is { Finished: true };
-            if (renderer.Render(force: done && options.Screenshot is not null)) unshown = true;
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (unshown || done || idleFrames >= RefreshFrames || nowFocused != focused || Raylib.IsWindowResized())
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Present();
-                Raylib.EndDrawing();
-                idleFrames = 0;
-                unshown = false;
-                presented++;
-            }
-            else
-            {
-                // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
-                Raylib.PollInputEvents();
-                idleFrames++;
-            }
-            focused = nowFocused;
+            var asks = window.AsksForFrame() || toggled;
+            // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
+            if (!pipeline.Show(asks, force: done && options.Screenshot is not null)) Raylib.PollInputEvents();
+            perf?.Frame(counters, pipeline.LastDrawSeconds, pipeline.LastPresentSeconds);
+            if (counters.Presented > 0) window.Reveal();
             if (done) break;
 
             deadline += FixedStepClock.Step;
@@ -131,8 +115,9 @@ public sealed class DesktopHost
         }
 
         if (options.Developer)
-            report($"Frames: {frame} ticked, {renderer.FullFrames} drawn whole, {renderer.PartialFrames} drawn in part, {renderer.ReusedFrames} kept; "
-                + $"{presented} shown. Sound: {audio.Status}.");
+            report($"Frames: {frame} ticked, {counters.DrawnWhole} drawn whole, {counters.DrawnPartial} drawn in part; "
+                + $"{counters.Presented} shown ({counters.PresentedPartial} in part). Sound: {audio.Status}.");
+        perf?.Summary(counters);
 
         var code = 0;
         if (options.Screenshot is { } path)

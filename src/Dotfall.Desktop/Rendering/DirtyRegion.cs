@@ -4,13 +4,17 @@ namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
 /// The part of the frame that must be drawn again: nothing, a few rectangles, or all of it. Rectangles
-/// that touch are merged; past a handful they are merged into one, since every rectangle costs a pass.
+/// that touch are merged; past a limit they are merged into one, since every rectangle costs a pass.
 /// </summary>
 public sealed class DirtyRegion
 {
     public const int MaxRectangles = 4;
 
     private readonly List<Rectangle> rectangles = new();
+    private readonly int limit;
+
+    /// <summary>A region that keeps up to <paramref name="limit"/> rectangles apart before merging them into one.</summary>
+    public DirtyRegion(int limit = MaxRectangles) => this.limit = Math.Max(1, limit);
 
     public bool Full { get; private set; }
     public bool IsEmpty => !Full && rectangles.Count == 0;
@@ -47,7 +51,7 @@ public sealed class DirtyRegion
             i = rectangles.Count;
         }
         rectangles.Add(r);
-        if (rectangles.Count <= MaxRectangles) return;
+        if (rectangles.Count <= limit) return;
         var all = rectangles[0];
         for (var i = 1; i < rectangles.Count; i++) all = Union(all, rectangles[i]);
         rectangles.Clear();

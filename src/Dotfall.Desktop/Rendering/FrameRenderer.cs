@@ -1,44 +1,32 @@
-using System.Numerics;
 using Dotfall.Platform;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of the game into a texture the size of the window, and shows that texture. A frame is
-/// only drawn again when something visible changed (the runtime's visual version, the window size, the
-/// immediate-mode buttons, a held button) or something is still moving (an animation or a particle
-/// burst); otherwise the last frame stays while the game keeps ticking. When nothing but animation
-/// flags and bursts changed, only the rectangle around them is drawn again.
+/// Draws the game into a texture the size of the window (the kept frame) and shows it. What to draw
+/// again is decided by the <see cref="RedrawPlanner"/>: when only shines, pops and bursts changed, only
+/// the rectangles around them are drawn, each pass drawing just what overlaps its rectangle, and only
+/// those rectangles are shown (see <see cref="SubBufferPresenter"/>). A full frame is shown with a
+/// framebuffer blit and a swap.
 /// </summary>
-public sealed class FrameRenderer : IDisposable
+public sealed class FrameRenderer : IFrameSurface, IDisposable
 {
-    /// <summary>Frames between two drawings when only effects (flag animations, bursts) changed.</summary>
-    public const int EffectFrames = 3;
-
     private readonly GameRuntime runtime;
     private readonly BackgroundPainter background;
-    private readonly SceneScan scan = new();
     private readonly WorldRenderer world;
     private readonly ParticleRenderer particles;
     private readonly UiRenderer ui;
     private readonly GuiRenderer gui;
+    private readonly SubBufferPresenter subBuffer;
+    private readonly List<Rectangle> parts = new();
     private RenderTexture2D target;
     private bool hasTarget;
-    private long drawnVersion = -1;
-    private long drawnHeld;
-    private bool wasMoving;
-    private int framesSinceDrawn;
-    private long flagChanges;
-    private double scannedTime = double.NegativeInfinity;
-    private double drawnTime = double.NegativeInfinity;
-    private readonly DirtyRegion region = new();
-    private readonly DirtyRegion lastMotion = new();
-    private readonly DirtyRegion motionNow = new();
 
-    public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine)
+    public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
     {
         this.runtime = runtime;
+        this.subBuffer = subBuffer;
         background = new BackgroundPainter(atlas);
         world = new WorldRenderer(atlas, text, shine);
         particles = new ParticleRenderer(atlas);
@@ -46,110 +34,76 @@ public sealed class FrameRenderer : IDisposable
         gui = new GuiRenderer(atlas, text);
     }
 
-    /// <summary>Frames drawn whole, frames drawn in part, and frames that showed the last one again.</summary>
-    public long FullFrames { get; private set; }
-    public long PartialFrames { get; private set; }
-    public long ReusedFrames { get; private set; }
-
-    /// <summary>Whether the last drawn frame was drawn only in part (so only moving effects changed).</summary>
-    public bool LastWasPartial { get; private set; }
-
-    /// <summary>
-    /// Draws the frame into the frame texture if it changed; true when anything was drawn. When the only
-    /// changes are animation flags and moving effects, only the part of the frame they cover is drawn.
-    /// </summary>
-    public bool Render(bool force = false)
+    public void Draw(RedrawPlanner plan)
     {
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
-        var resized = EnsureTarget(w, h);
-        scan.Scan(runtime);
-        var now = runtime.Time;
-        var moving = scan.AnyMotion(now);
-        var held = UiRenderer.HeldButtons(runtime);
-        // Each flag change bumps the visual version once; counted frame by frame, they tell whether
-        // anything but flags changed since the last drawing.
-        flagChanges += scan.FlagChangesSince(scannedTime);
-        scannedTime = now;
-        var versionDelta = runtime.VisualVersion - drawnVersion;
-        var full = force || resized || held != drawnHeld || gui.Changed(runtime) || versionDelta != flagChanges;
-        // Nothing changed, or only effects changed and they were drawn a moment ago: effects alone are
-        // drawn at a third of the rate, which the eye does not miss on a shine or a burst.
-        framesSinceDrawn++;
-        if (!full && ((versionDelta == 0 && !moving && !wasMoving) || framesSinceDrawn < EffectFrames))
-        {
-            ReusedFrames++;
-            return false;
-        }
-        framesSinceDrawn = 0;
-
-        region.Clear();
-        if (full) region.MarkFull();
-        else
-        {
-            MotionBounds.Collect(region, runtime, scan, now, drawnTime);
-            motionNow.Clear();
-            motionNow.Add(region);
-            region.Add(lastMotion);
-            lastMotion.Clear();
-            lastMotion.Add(motionNow);
-            // Past a point clipped passes cost as much as a whole one.
-            if (region.IsEmpty || region.Area > 0.45f * w * h) region.MarkFull();
-        }
-        if (region.Full)
-        {
-            lastMotion.Clear();
-            MotionBounds.Collect(lastMotion, runtime, scan, now, now);
-        }
-        // One more frame after motion ends, so the resting state is what stays on screen.
-        wasMoving = moving;
-        LastWasPartial = !region.Full;
+        var region = plan.Region;
+        if (EnsureTarget(w, h)) region.MarkFull();
 
         background.Prepare(runtime);
         Raylib.BeginTextureMode(target);
         BlendModes.Normal();
-        if (region.Full)
-        {
-            DrawScene();
-            FullFrames++;
-        }
+        if (region.Full) DrawScene(plan.Scan, null);
         else
         {
-            var screen = new Rectangle(0, 0, w, h);
-            foreach (var r in region.Rectangles)
+            foreach (var r in Snap(region, w, h))
             {
-                Scissor.Push(Scissor.Intersect(r, screen));
-                DrawScene();
+                Scissor.Push(r);
+                DrawScene(plan.Scan, r);
                 Scissor.Pop();
             }
-            PartialFrames++;
         }
         BlendModes.End();
         Raylib.EndTextureMode();
-
-        drawnVersion = runtime.VisualVersion;
-        drawnHeld = held;
-        drawnTime = now;
-        flagChanges = 0;
-        return true;
     }
 
-    private void DrawScene()
+    // Each part is drawn with only what overlaps it: a shine's pass is the backdrop, its cell and its piece.
+    private void DrawScene(SceneScan scan, Rectangle? clip)
     {
         background.Draw();
-        world.Draw(runtime, scan);
+        world.Draw(runtime, scan, clip);
         particles.Draw(runtime, scan, canvasSpace: false);
-        ui.Draw(runtime, animated: scan.Flags.Count > 0);
+        ui.Draw(runtime, animated: scan.Flags.Count > 0, clip);
         particles.Draw(runtime, scan, canvasSpace: true);
         gui.Draw(runtime);
     }
 
-    /// <summary>Shows the frame texture in the window (textures are stored bottom-up, hence the negative height).</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the kept frame: only the rectangles of a partial region when the window can take parts,
+    /// else all of it. Window events are polled either way.
+    /// </summary>
+    public void Present(DirtyRegion region)
     {
         if (!hasTarget) return;
-        var t = target.Texture;
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Raylib.BeginDrawing();
+        if (!region.Full && subBuffer.IsAvailable && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+        {
+            var rectangles = Snap(region, w, h);
+            FramebufferBlit.Parts(target, rectangles);
+            foreach (var r in rectangles) subBuffer.Copy(r, h);
+            Raylib.PollInputEvents();
+            return;
+        }
+        FramebufferBlit.Whole(target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+    }
+
+    // Whole pixels, inside the window, so the drawn part and the shown part are the same pixels.
+    private List<Rectangle> Snap(DirtyRegion region, int w, int h)
+    {
+        parts.Clear();
+        foreach (var r in region.Rectangles)
+        {
+            var x0 = Math.Clamp((int)MathF.Floor(r.X), 0, w);
+            var y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, h);
+            var x1 = Math.Clamp((int)MathF.Ceiling(r.X + r.Width), 0, w);
+            var y1 = Math.Clamp((int)MathF.Ceiling(r.Y + r.Height), 0, h);
+            if (x1 > x0 && y1 > y0) parts.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+        }
+        return parts;
     }
 
     /// <summary>Saves the last drawn frame as a PNG; false with a reason when it could not be written.</summary>

@@ -9,7 +9,6 @@ public sealed class GuiRenderer
 {
     private readonly PictureAtlas atlas;
     private readonly TextPainter text;
-    private readonly List<GuiButtonCommand> drawn = new();
 
     public GuiRenderer(PictureAtlas atlas, TextPainter text)
     {
@@ -17,23 +16,11 @@ public sealed class GuiRenderer
         this.text = text;
     }
 
-    /// <summary>Whether this frame's buttons differ from the ones last drawn.</summary>
-    public bool Changed(GameRuntime runtime)
-    {
-        var buttons = runtime.Gui.Buttons;
-        if (buttons.Count != drawn.Count) return true;
-        for (var i = 0; i < buttons.Count; i++)
-            if (buttons[i] != drawn[i]) return true;
-        return false;
-    }
-
     public void Draw(GameRuntime runtime)
     {
-        drawn.Clear();
         var picture = atlas.Get(PictureKeys.Button);
         foreach (var b in runtime.Gui.Buttons)
         {
-            drawn.Add(b);
             var rect = new Rectangle(b.X, b.Y, b.Width, b.Height);
             PictureDrawer.Draw(picture, rect, Color.White, MathF.Min(b.Height / 2, 18));
             var size = MathF.Min(b.Height * 0.5f, 30);

@@ -29,7 +29,8 @@ public sealed class UiRenderer
 
     private readonly record struct Item(int Layer, int Sequence, UiElement Element);
 
-    public void Draw(GameRuntime runtime, bool animated)
+    /// <summary>Draws the interface; with a <paramref name="clip"/>, only the elements that overlap it.</summary>
+    public void Draw(GameRuntime runtime, bool animated, Rectangle? clip = null)
     {
         var elements = runtime.UiElements;
         items.Clear();
@@ -50,6 +51,8 @@ public sealed class UiRenderer
             var scale = canvas.Scale * look.Scale;
             var centre = canvas.CanvasToScreen(e.Centre) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             var rect = new Rectangle(centre.X - e.Size.X * scale / 2, centre.Y - e.Size.Y * scale / 2, e.Size.X * scale, e.Size.Y * scale);
+            // Text may reach a little past its box.
+            if (clip is { } c && !Overlaps(c, rect, e is UiText t ? t.FontSize * scale : 0)) continue;
             switch (e)
             {
                 case UiImage image:
@@ -66,6 +69,10 @@ public sealed class UiRenderer
             }
         }
     }
+
+    private static bool Overlaps(Rectangle clip, Rectangle r, float margin) =>
+        r.X + r.Width + margin >= clip.X && r.X - margin <= clip.X + clip.Width
+        && r.Y + r.Height + margin >= clip.Y && r.Y - margin <= clip.Y + clip.Height;
 
     private void DrawImage(UiImage image, Rectangle rect, float scale, float alpha)
     {

@@ -27,7 +27,8 @@ public sealed class WorldRenderer
 
     private readonly record struct Item(int Order, int Sequence, Component Component);
 
-    public void Draw(GameRuntime runtime, SceneScan scan)
+    /// <summary>Draws the world; with a <paramref name="clip"/>, only what overlaps it.</summary>
+    public void Draw(GameRuntime runtime, SceneScan scan, Rectangle? clip = null)
     {
         var camera = runtime.MainCamera;
         if (camera is null || !camera.Object.ActiveInHierarchy) return;
@@ -56,11 +57,24 @@ public sealed class WorldRenderer
             if (upp <= 0) continue;
             var centre = camera.WorldToScreen(position) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             if (item.Component is SpriteDisplay sprite)
+            {
+                var w = MathF.Abs(sprite.Size.X) / upp * look.Scale;
+                var h = MathF.Abs(sprite.Size.Y) / upp * look.Scale;
+                if (clip is { } c && !Overlaps(c, centre, w, h)) continue;
                 DrawSprite(sprite, centre, upp, look);
+            }
             else if (item.Component is WorldText worldText)
-                text.DrawCentred(worldText.Text, centre, worldText.Height / upp * look.Scale, worldText.Color, look.Alpha);
+            {
+                var size = worldText.Height / upp * look.Scale;
+                if (clip is { } c && !Overlaps(c, centre, size * worldText.Text.Length, size * 2)) continue;
+                text.DrawCentred(worldText.Text, centre, size, worldText.Color, look.Alpha);
+            }
         }
     }
+
+    private static bool Overlaps(Rectangle clip, Vector2 centre, float w, float h) =>
+        centre.X + w / 2 >= clip.X && centre.X - w / 2 <= clip.X + clip.Width
+        && centre.Y + h / 2 >= clip.Y && centre.Y - h / 2 <= clip.Y + clip.Height;
 
     private void DrawSprite(SpriteDisplay sprite, Vector2 centre, float unitsPerPixel, AnimationLook look)
     {

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Dotfall.Platform;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// One drawn frame of the window: draw what changed into the kept frame, then show just that part of it;
+/// show the whole kept frame when the window system asks (exposed, restored, resized, focus). A frame in
+/// which nothing visible changed draws and shows nothing, and the window keeps what it shows.
+/// </summary>
+public sealed class FramePipeline
+{
+    private readonly GameRuntime runtime;
+    private readonly IFrameSurface surface;
+    private readonly DirtyRegion whole = new();
+
+    public FramePipeline(GameRuntime runtime, IFrameSurface surface)
+    {
+        this.runtime = runtime;
+        this.surface = surface;
+        Planner = new RedrawPlanner(runtime);
+        whole.MarkFull();
+    }
+
+    public RedrawPlanner Planner { get; }
+    public FrameCounters Counters { get; } = new();
+
+    /// <summary>Seconds the last drawing and the last showing took (0 when the frame had none).</summary>
+    public double LastDrawSeconds { get; private set; }
+    public double LastPresentSeconds { get; private set; }
+
+    /// <summary>
+    /// Draws and shows this frame; true when anything was shown (the caller then has no events to poll).
+    /// <paramref name="force"/> draws it whole (the screenshot frame).
+    /// </summary>
+    public bool Show(bool windowAsks, bool force = false)
+    {
+        LastDrawSeconds = 0;
+        LastPresentSeconds = 0;
+        var drawn = Planner.Plan(Math.Max(1, runtime.ScreenWidth), Math.Max(1, runtime.ScreenHeight), force);
+        if (drawn)
+        {
+            var start = Stopwatch.GetTimestamp();
+            surface.Draw(Planner);
+            LastDrawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (Planner.Region.Full) Counters.DrawnWhole++;
+            else Counters.DrawnPartial++;
+        }
+        if (!drawn && !windowAsks) return false;
+
+        var region = windowAsks ? whole : Planner.Region;
+        var shown = Stopwatch.GetTimestamp();
+        surface.Present(region);
+        LastPresentSeconds = Stopwatch.GetElapsedTime(shown).TotalSeconds;
+        Counters.Presented++;
+        if (!region.Full) Counters.PresentedPartial++;
+        return true;
+    }
+}

@@ -1,0 +1,111 @@
+using Dotfall.Platform;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// Decides, frame by frame, what part of the kept frame must be drawn again: nothing, the rectangles
+/// around what moves (shines, pops, bursts, and where they were a frame ago), or all of it. A frame in
+/// which nothing visible changed and nothing was moving is settled without looking at the scene at all,
+/// so a still screen costs the same with twelve levels or twelve hundred.
+/// </summary>
+public sealed class RedrawPlanner
+{
+    /// <summary>Rectangles kept apart before they are merged into one; each is a small clipped pass.</summary>
+    public const int MaxRectangles = 12;
+
+    /// <summary>Past this share of the window, clipped passes cost as much as a whole one.</summary>
+    public const float FullShare = 0.45f;
+
+    private readonly GameRuntime runtime;
+    private readonly List<GuiButtonCommand> drawnButtons = new();
+    private readonly DirtyRegion lastMotion = new(MaxRectangles);
+    private readonly DirtyRegion motionNow = new(MaxRectangles);
+    private long drawnVersion = -1;
+    private long drawnHeld;
+    private int drawnWidth = -1;
+    private int drawnHeight = -1;
+    private bool wasMoving;
+    private long flagChanges;
+    private double scannedTime = double.NegativeInfinity;
+    private double drawnTime = double.NegativeInfinity;
+
+    public RedrawPlanner(GameRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The scene as last scanned; valid after <see cref="Plan"/> returned true.</summary>
+    public SceneScan Scan { get; } = new();
+
+    /// <summary>What to draw again; valid after <see cref="Plan"/> returned true.</summary>
+    public DirtyRegion Region { get; } = new(MaxRectangles);
+
+    /// <summary>
+    /// Plans this frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the
+    /// kept frame is still right. When true the caller draws <see cref="Region"/>, which then counts as drawn.
+    /// </summary>
+    public bool Plan(int width, int height, bool force = false)
+    {
+        var resized = width != drawnWidth || height != drawnHeight;
+        var versionDelta = runtime.VisualVersion - drawnVersion;
+        var held = HeldButtons();
+        var guiChanged = GuiChanged();
+        // The common case at rest: no change counted, nothing moving since the last drawing.
+        if (!force && !resized && versionDelta == 0 && !wasMoving && held == drawnHeld && !guiChanged) return false;
+
+        Scan.Scan(runtime);
+        var now = runtime.Time;
+        var moving = Scan.AnyMotion(now);
+        // Each flag change bumps the visual version once; counted frame by frame, they tell whether
+        // anything but flags changed since the last drawing.
+        flagChanges += Scan.FlagChangesSince(scannedTime);
+        scannedTime = now;
+        var full = force || resized || held != drawnHeld || guiChanged || versionDelta != flagChanges;
+        if (!full && versionDelta == 0 && !moving && !wasMoving) return false;
+
+        Region.Clear();
+        if (full) Region.MarkFull();
+        else
+        {
+            MotionBounds.Collect(Region, runtime, Scan, now, drawnTime);
+            motionNow.Clear();
+            motionNow.Add(Region);
+            // Where the moving things were last time must be drawn again too, or they leave a trail.
+            Region.Add(lastMotion);
+            lastMotion.Clear();
+            lastMotion.Add(motionNow);
+            if (Region.IsEmpty || Region.Area > FullShare * width * height) Region.MarkFull();
+        }
+        if (Region.Full)
+        {
+            lastMotion.Clear();
+            MotionBounds.Collect(lastMotion, runtime, Scan, now, now);
+        }
+        // One more drawing after motion ends, so the resting look is what stays on screen.
+        wasMoving = moving;
+
+        drawnVersion = runtime.VisualVersion;
+        drawnHeld = held;
+        drawnWidth = width;
+        drawnHeight = height;
+        drawnTime = now;
+        flagChanges = 0;
+        drawnButtons.Clear();
+        drawnButtons.AddRange(runtime.Gui.Buttons);
+        return true;
+    }
+
+    private bool GuiChanged()
+    {
+        var buttons = runtime.Gui.Buttons;
+        if (buttons.Count != drawnButtons.Count) return true;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i] != drawnButtons[i]) return true;
+        return false;
+    }
+
+    // Buttons are only held while the pointer is; without a press in play there is nothing to look for.
+    private long HeldButtons()
+    {
+        var input = runtime.Input;
+        if (drawnHeld == 0 && !input.PrimaryHeld && !input.PrimaryPressed && !input.PrimaryReleased) return 0;
+        return UiRenderer.HeldButtons(runtime);
+    }
+}

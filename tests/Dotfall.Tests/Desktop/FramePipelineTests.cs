@@ -1,0 +1,96 @@
+using System.Numerics;
+using Dotfall.Desktop.Rendering;
+using Dotfall.Platform;
+using Dotfall.Tests.Support;
+
+namespace Dotfall.Tests.Desktop;
+
+/// <summary>
+/// What the window draws and shows, frame by frame, read from the host's counters: a still frame costs
+/// nothing, a shine costs only its part of the window, and anything else is drawn whole.
+/// </summary>
+public class FramePipelineTests
+{
+    private const float Step = 1f / 60;
+
+    private sealed class RecordingSurface : IFrameSurface
+    {
+        public int Draws;
+        public int Presents;
+        public bool LastPresentWhole;
+
+        public void Draw(RedrawPlanner plan) => Draws++;
+
+        public void Present(DirtyRegion region)
+        {
+            Presents++;
+            LastPresentWhole = region.Full;
+        }
+    }
+
+    [Fact]
+    public void A_frame_without_visual_change_draws_and_shows_nothing_and_a_shine_shows_only_its_part()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        var badge = rt.CreateObject("badge");
+        badge.Position = new Vector3(200, 300, 0);
+        badge.AddComponent<UiImage>().Size = new Vector2(80, 80);
+        var flags = badge.AddComponent<AnimationFlags>();
+        var label = rt.CreateObject("label").AddComponent<UiText>();
+        var surface = new RecordingSurface();
+        var pipeline = new FramePipeline(rt, surface);
+        // Changes land inside the frame's tick, where the game makes them.
+        void Frame(bool asks = false, Action? change = null)
+        {
+            rt.Tick(Step);
+            change?.Invoke();
+            pipeline.Show(asks);
+        }
+
+        Frame();
+        Assert.Equal((1L, 0L, 1L), (pipeline.Counters.DrawnWhole, pipeline.Counters.DrawnPartial, pipeline.Counters.Presented));
+
+        for (var i = 0; i < 120; i++) Frame();
+        Assert.Equal((1L, 0L, 1L), (pipeline.Counters.DrawnWhole, pipeline.Counters.DrawnPartial, pipeline.Counters.Presented));
+
+        // The window system lost its picture: the kept frame is shown whole, nothing is drawn.
+        Frame(asks: true);
+        Assert.Equal((1, 2, true), (surface.Draws, surface.Presents, surface.LastPresentWhole));
+
+        // A shine pulsed for one frame, as the pieces do: drawn and shown in part every frame while it
+        // sweeps, once more for the resting look, then nothing.
+        Frame(change: () => flags.SetBool("Shine", true));
+        Frame(change: () => flags.SetBool("Shine", false));
+        var framesOfSweep = (int)Math.Ceiling(AnimationPlayer.ShineSeconds / Step);
+        for (var i = 0; i < framesOfSweep + 30; i++) Frame();
+        Assert.Equal(1L, pipeline.Counters.DrawnWhole);
+        Assert.InRange(pipeline.Counters.DrawnPartial, framesOfSweep, framesOfSweep + 3);
+        Assert.Equal(pipeline.Counters.DrawnPartial, pipeline.Counters.PresentedPartial);
+        var shown = pipeline.Counters.Presented;
+        for (var i = 0; i < 60; i++) Frame();
+        Assert.Equal(shown, pipeline.Counters.Presented);
+
+        // Any other change is drawn whole once.
+        Frame(change: () => label.Text = "12");
+        Frame();
+        Assert.Equal((2L, shown + 1), (pipeline.Counters.DrawnWhole, pipeline.Counters.Presented));
+        Assert.True(surface.LastPresentWhole);
+    }
+
+    [Fact]
+    public void A_level_at_rest_is_never_drawn_whole_while_its_pieces_shine()
+    {
+        var game = PlayFixture.Board("RGBY/GBYR/BYRG/YRGB");
+        var pipeline = new FramePipeline(game.Runtime, new RecordingSurface());
+        game.Frames(120);
+        pipeline.Show(windowAsks: false);
+        var whole = pipeline.Counters.DrawnWhole;
+        for (var i = 0; i < 600; i++)
+        {
+            game.Frames(1);
+            pipeline.Show(windowAsks: false);
+        }
+        Assert.Equal(whole, pipeline.Counters.DrawnWhole);
+        Assert.True(pipeline.Counters.DrawnPartial > 60, $"only {pipeline.Counters.DrawnPartial} frames drawn in part in 10 s of shines");
+    }
+}
