@@ -68,9 +68,10 @@ public sealed partial class Board
                     currentState = GameState.move;
                     StartRoutine(CrashDot(tag, a, b, 2));
                 }
+                // Only a turn that found a move left steps the counter: with none left, its text stays.
+                endGame.currentCounterValue = k;
+                endGame.ShowCounter(k);
             }
-            endGame.currentCounterValue = k;
-            endGame.ShowCounter(k);
         }
         if (last > 0)
         {

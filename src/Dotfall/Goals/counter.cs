@@ -33,9 +33,9 @@ public sealed class counter : Component
         Show();
     }
 
-    /// <summary>Rounded to the nearest whole second, halves to the even neighbour.</summary>
+    /// <summary>Rounded to the nearest whole second, halves to the even neighbour; the last frame's overshoot shows as 0, not "-0".</summary>
     private void Show()
     {
-        if (countdown is not null) countdown.Text = MathF.Round(countertext, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+        if (countdown is not null) countdown.Text = MathF.Round(MathF.Max(countertext, 0), MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
     }
 }

@@ -23,8 +23,8 @@ public class CounterDisplayTests
         Assert.Equal("2", text.Text); // 1.5 rounds to the even 2
         game.Frames(200);
         Assert.True(display.countertext <= 0);
-        var shown = text.Text;
+        Assert.Equal("0", text.Text); // the last frame overshoots below zero; it must not show "-0"
         game.Frames(10);
-        Assert.Equal(shown, text.Text);
+        Assert.Equal("0", text.Text);
     }
 }

@@ -141,6 +141,12 @@ public class LevelLoopTests
         Assert.Equal(GameState.move, bonus.Board.currentState);
         bonus.Frames(121);
         Assert.Equal(GameState.wait, bonus.Board.currentState); // the first bonus sweep, 2 s later
+
+        var none = MoveLevel(0, board: "RGB/GBR/BRG");
+        End(none).counter!.Text = "shown";
+        none.Board.checkBomb();
+        Assert.Equal("shown", End(none).counter!.Text); // no move left: the counter's text is not rewritten
+        Assert.DoesNotContain(Enumerable.Range(0, 9), i => none.Board.allDots[i % 3, i / 3]!.HasChildren);
     }
 
     [Fact]
