@@ -67,7 +67,9 @@ public static class GameLauncher
         if (player is not null)
         {
             Console.Out.WriteLine(player.SummaryJson());
+            if (player.Failure is { } failure) report($"Dotfall: the autoplay player could not play: {failure}.");
             if (!player.Finished) report("Dotfall: the autoplay player did not finish within the frames given.");
+            if (player.Failure is not null) code = Math.Max(code, 1);
             if (code == 0 && (player.Summary.Violations > 0 || !player.Finished)) code = 1;
         }
         if (code == 0 && options.IsScripted && runtime.ErrorCount > 0)

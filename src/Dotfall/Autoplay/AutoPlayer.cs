@@ -20,6 +20,15 @@ public sealed class AutoPlayer
     /// <summary>Frames a drag takes, press to release.</summary>
     private const int DragFrames = 6;
 
+    /// <summary>Frames a board at rest may go without a line-making swap before the missing shuffle counts as a fault.</summary>
+    private const int NoMoveFrames = 60 * 3;
+
+    /// <summary>Frames the player waits for a scene with a board before it gives up.</summary>
+    private const int NoBoardFrames = 60 * 5;
+
+    /// <summary>About one move in this many is a swap that makes no line, played on purpose to see it undone.</summary>
+    private const int IllegalSwapEvery = 10;
+
     private readonly GameRuntime runtime;
     private readonly int movesWanted;
     private readonly Random choices;
@@ -42,6 +51,14 @@ public sealed class AutoPlayer
     private string? gameScene;
     private int leaveFrames = -1;
     private int stuckFrames;
+    private int noBoardFrames;
+    private bool levelSeen;
+
+    // What the board looked like when a line-less swap was played, to check at the next rest that it
+    // was undone, cost no move and scored nothing.
+    private SceneObject?[,]? illegalBefore;
+    private int illegalMovesLeft;
+    private int illegalScore;
 
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random)
     {
@@ -54,6 +71,9 @@ public sealed class AutoPlayer
     }
 
     public bool Finished { get; private set; }
+
+    /// <summary>Why the player could not play at all (no board in the scene), or null.</summary>
+    public string? Failure { get; private set; }
     public AutoplaySummary Summary => summary;
 
     public string SummaryJson() => JsonSerializer.Serialize(summary);
@@ -76,7 +96,22 @@ public sealed class AutoPlayer
             return;
         }
         var board = runtime.FindComponent<Board>();
-        if (board is null) return;
+        if (board is null)
+        {
+            if (++noBoardFrames > NoBoardFrames)
+            {
+                Failure = $"the scene '{runtime.LoadedSceneName}' has no board to play";
+                Finish();
+            }
+            return;
+        }
+        noBoardFrames = 0;
+        if (!levelSeen)
+        {
+            // The level the board actually plays: a scene may follow "Current Level" rather than the number asked for.
+            summary.Level = board.level + 1;
+            levelSeen = true;
+        }
         Observe(board);
 
 
@@ -107,6 +142,7 @@ public sealed class AutoPlayer
         if (!restChecked)
         {
             CheckBoard(board);
+            CheckIllegalSwapUndone(board);
             restChecked = true;
         }
         if (summary.Moves >= movesWanted)
@@ -115,7 +151,58 @@ public sealed class AutoPlayer
             return;
         }
         if (board.currentState != GameState.move) return;
+        if (choices.Next(IllegalSwapEvery) == 0 && TryIllegalSwap(board, input)) return;
         StartMove(board, input);
+    }
+
+    /// <summary>
+    /// Drags a piece onto a neighbour where the swap makes no line and fires no bomb. The rules must undo
+    /// it half a second later, count no move, score nothing and change no cell.
+    /// </summary>
+    private bool TryIllegalSwap(Board board, InputState input)
+    {
+        var camera = runtime.MainCamera;
+        if (camera is null) return false;
+        var start = choices.Next(board.width * board.height);
+        for (var i = 0; i < board.width * board.height; i++)
+        {
+            var cell = (start + i) % (board.width * board.height);
+            var (c, r) = (cell % board.width, cell / board.width);
+            foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+            {
+                if (c + dx >= board.width || r + dy >= board.height) continue;
+                if (board.allDots[c, r] is not { } a || board.allDots[c + dx, r + dy] is not { } b) continue;
+                if (board.lockTiles[c, r] is not null || board.lockTiles[c + dx, r + dy] is not null) continue;
+                if (IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren)) continue;
+                if (board.SwitchAndCheck(c, r, new Vector2(dx, dy))) continue;
+                illegalBefore = new SceneObject?[board.width, board.height];
+                for (var x = 0; x < board.width; x++)
+                for (var y = 0; y < board.height; y++)
+                    illegalBefore[x, y] = board.allDots[x, y];
+                illegalMovesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
+                illegalScore = lastScore;
+                summary.IllegalSwapsTried++;
+                BeginDrag(input, camera.WorldToScreen(new Vector3(c, r, 0)), camera.WorldToScreen(new Vector3(c + dx, r + dy, 0)));
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void CheckIllegalSwapUndone(Board board)
+    {
+        if (illegalBefore is not { } before) return;
+        illegalBefore = null;
+        var wrong = new List<string>();
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+            if (before[c, r] != board.allDots[c, r]) wrong.Add($"({c}, {r})");
+        if (illegalMovesLeft >= 0 && runtime.FindComponent<EndGameManager>() is { } end && end.currentCounterValue != illegalMovesLeft)
+            wrong.Add($"the moves left went from {illegalMovesLeft} to {end.currentCounterValue}");
+        if (lastScore != illegalScore) wrong.Add($"the score went from {illegalScore} to {lastScore}");
+        if (wrong.Count == 0) return;
+        summary.IllegalSwapsKept++;
+        Violation($"a swap that made no line was kept: {string.Join(", ", wrong.Take(6))}");
     }
 
     private void Observe(Board board)
@@ -189,8 +276,9 @@ public sealed class AutoPlayer
         if (choices.Next(3) == 0) FindBombSwaps(board);
         if (swaps.Count == 0)
         {
-            // A board without a move shuffles by itself; one that never does leaves the player stuck.
-            if (++stuckFrames > PatienceFrames) Stop(board, "no move is left and the board does not shuffle");
+            // A board without a move shuffles by itself within a second or so; one that does not leaves
+            // the player stuck.
+            if (++stuckFrames > NoMoveFrames) Stop(board, "no move is left and the board does not shuffle");
             return;
         }
         stuckFrames = 0;
@@ -259,6 +347,10 @@ public sealed class AutoPlayer
             if (piece.GetComponent<Dot>() is not { } dot) Violation($"cell ({c}, {r}) holds {piece.Name}, which is no piece");
             else if (dot.column != c || dot.row != r) Violation($"cell ({c}, {r}) holds a piece that names ({dot.column}, {dot.row})");
         }
+        // Every piece the scene holds stands in a cell: a piece in no cell is an orphan left on screen.
+        foreach (var o in runtime.Objects)
+            if (o.GetComponent<Dot>() is not null && !seen.Contains(o) && !Absent.Is(o) && o.ActiveInHierarchy)
+                Violation($"{o.Name} is on the board but in no cell");
         var bound = board.width * board.height * 6 + 300;
         if (runtime.Objects.Count > bound) Violation($"{runtime.Objects.Count} live objects, more than {bound}");
     }
@@ -302,7 +394,7 @@ public sealed class AutoPlayer
 
     private void Finish()
     {
-        summary.Stored = ReadStoredRow();
+        if (Failure is null) summary.Stored = ReadStoredRow();
         summary.Frames = runtime.Frame;
         Finished = true;
     }

@@ -16,6 +16,10 @@ public sealed class AutoplaySummary
     [JsonPropertyName("maxStreak")] public int MaxStreak { get; set; }
     [JsonPropertyName("shuffles")] public int Shuffles { get; set; }
     [JsonPropertyName("violations")] public int Violations { get; set; }
+    /// <summary>Swaps that make no line, played on purpose; each must be undone at no cost.</summary>
+    [JsonPropertyName("illegalSwapsTried")] public int IllegalSwapsTried { get; set; }
+    /// <summary>Of those, the ones the board kept, scored or charged a move for: always 0 in a sound game.</summary>
+    [JsonPropertyName("illegalSwapsKept")] public int IllegalSwapsKept { get; set; }
     [JsonPropertyName("goals")] public List<AutoplayGoal> Goals { get; set; } = new();
     [JsonPropertyName("movesLeft")] public int MovesLeft { get; set; }
     /// <summary>The progress row of the level after the run, or null.</summary>

@@ -42,5 +42,42 @@ public class AutoplayTests
         Assert.True(summary.Score > 0);
         Assert.Equal(0, summary.MovesLeft);
         Assert.NotEmpty(summary.Goals);
+        Assert.Equal(0, summary.IllegalSwapsKept);
+    }
+
+    [Fact]
+    public void The_bot_tries_line_less_swaps_and_reports_the_level_the_board_plays_not_the_one_asked_for()
+    {
+        using var folder = new Dotfall.Tests.Store.TempFolder();
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 4, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
+        session.Runtime.Preferences.SetInt(Board.CurrentLevelKey, 1); // the scene "Level 3" plays level 2
+        session.Runtime.LoadScene("Level 3");
+        var player = new AutoPlayer(session.Runtime, 30, 4, 3, _ => { });
+        Run(session.Runtime, player);
+        Assert.Equal(2, player.Summary.Level);
+        Assert.True(player.Summary.IllegalSwapsTried > 0);
+        Assert.Equal(0, player.Summary.IllegalSwapsKept);
+    }
+
+    [Fact]
+    public void The_bot_on_a_scene_without_a_board_gives_up_with_a_reason()
+    {
+        using var folder = new Dotfall.Tests.Store.TempFolder();
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 1, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
+        session.Runtime.LoadScene(SplashScene.SceneName);
+        var player = new AutoPlayer(session.Runtime, 5, 1, 1, _ => { });
+        Run(session.Runtime, player);
+        Assert.True(player.Finished);
+        Assert.Contains("has no board", player.Failure);
+    }
+
+    private static void Run(GameRuntime runtime, AutoPlayer player)
+    {
+        for (var frame = 0; frame < 100_000 && !player.Finished; frame++)
+        {
+            runtime.Input.BeginFrame();
+            player.Drive();
+            runtime.Tick(1f / 60);
+        }
     }
 }
