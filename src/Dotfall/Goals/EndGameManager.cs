@@ -14,6 +14,9 @@ public sealed class EndGameManager : Component
     public SceneObject? youWinPanel;
     public SceneObject? tryAgainPanel;
     public UiText? counter;
+
+    /// <summary>The limit in words on the start panel ("20 moves", "60 seconds"); set by the scene.</summary>
+    public UiText? limitText;
     public EndGameRequirements requirements = new();
     public int currentCounterValue;
     private Board? board;
@@ -45,6 +48,15 @@ public sealed class EndGameManager : Component
         movesLabel?.SetActive(!timed);
         timeLabel?.SetActive(timed);
         ShowCounter();
+        if (limitText is not null) limitText.Text = LimitInWords(requirements);
+    }
+
+    /// <summary>"20 moves", "1 move", "60 seconds".</summary>
+    public static string LimitInWords(EndGameRequirements limit)
+    {
+        var n = limit.counterValue;
+        var unit = limit.gameType == GameType.Time ? (n == 1 ? "second" : "seconds") : (n == 1 ? "move" : "moves");
+        return n.ToString(CultureInfo.InvariantCulture) + " " + unit;
     }
 
     /// <summary>The clock of a time limit: one tick per second of frame time, the rest of the frame dropped.</summary>

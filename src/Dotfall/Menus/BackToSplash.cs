@@ -5,7 +5,9 @@ namespace Dotfall;
 /// <summary>
 /// The buttons of the result panels. The win button asks for the interstitial, stores the result (one row
 /// per level; a better score replaces score and stars together, an equal or lower one changes nothing)
-/// and goes back to the menu; the lose button opens the level map.
+/// and goes back to the menu; the lose button opens the level map. "Next level" stores the win the same
+/// way and "Retry" stores nothing; both then start a level as the level pages' confirm panel does: the
+/// level becomes "Current Level" and the game scene <see cref="levelToLoad"/> opens.
 /// </summary>
 public sealed class BackToSplash : Component
 {
@@ -18,6 +20,9 @@ public sealed class BackToSplash : Component
     public ScoreManager? sManager;
     public bool temp;
 
+    /// <summary>The game scene that "Next level" and "Retry" open; set by the scene.</summary>
+    public string levelToLoad = "";
+
     protected internal override void OnStart()
     {
         intrestitial = Runtime.FindComponent<IntrestitialAd>();
@@ -28,13 +33,49 @@ public sealed class BackToSplash : Component
 
     public void WinOk()
     {
+        if (StoreWin()) Runtime.LoadScene(SplashSceneName);
+    }
+
+    public void LoseOK()
+    {
+        // Until the level map is part of the game, a lost level goes back to the menu instead.
+        Runtime.LoadScene(Runtime.Scenes.IndexOf(MainSceneName) >= 0 ? MainSceneName : SplashSceneName);
+    }
+
+    /// <summary>The win panel's way on: the win is stored exactly as the menu button stores it, then the next level starts.</summary>
+    public void NextLevel()
+    {
+        if (!StoreWin()) return;
+        if (Absent.IsPresent(board) && HasLevel(board, board.level + 1)) PlayLevel(board.level + 1);
+        else Runtime.LoadScene(SplashSceneName);
+    }
+
+    /// <summary>The lose panel's way back in: the same level again, nothing stored.</summary>
+    public void Retry()
+    {
+        if (Absent.IsPresent(board)) PlayLevel(board.level);
+        else Runtime.LoadScene(SplashSceneName);
+    }
+
+    /// <summary>Whether the board's world holds a playable record at that index.</summary>
+    public static bool HasLevel(Board board, int index) =>
+        board.world is { } world && index >= 0 && index < world.levels.Length && world.levels[index] is not null;
+
+    private void PlayLevel(int index)
+    {
+        Runtime.Preferences.SetInt(Data.CurrentLevelKey, index);
+        Runtime.LoadScene(levelToLoad.Length > 0 ? levelToLoad : SplashSceneName);
+    }
+
+    /// <summary>
+    /// Asks for the interstitial and stores the result; false when the store failed, so that the scene
+    /// stays and the player can press the button again.
+    /// </summary>
+    private bool StoreWin()
+    {
         if (Absent.IsPresent(intrestitial)) intrestitial.showInterstitialAd();
-        if (Absent.Is(board) || Absent.Is(android) || Absent.Is(sManager))
-        {
-            // Without them there is no result to store; the player still gets back to the menu.
-            Runtime.LoadScene(SplashSceneName);
-            return;
-        }
+        // Without them there is no result to store; the player still gets on.
+        if (Absent.Is(board) || Absent.Is(android) || Absent.Is(sManager)) return true;
 
         var n = board.level + 1;
         var s = sManager.score;
@@ -47,32 +88,18 @@ public sealed class BackToSplash : Component
                 temp = false;
                 if (row.GetLevel() != n) continue;
                 temp = true;
-                if (row.GetScore() >= s)
-                {
-                    Runtime.LoadScene(SplashSceneName);
-                    return;
-                }
+                if (row.GetScore() >= s) return true;
                 android.update_function1(n, s, r);
                 break;
             }
-            if (temp)
-            {
-                Runtime.LoadScene(SplashSceneName);
-                return;
-            }
+            if (temp) return true;
             android.insert_function1(new UserDB(n, s, r));
-            Runtime.LoadScene(SplashSceneName);
+            return true;
         }
         catch (Exception e) when (StoreFailures.Is(e))
         {
-            // The result is not stored and the scene stays, so that the player can try the button again.
             Runtime.Log.Write($"the result of level {n} could not be stored: {e.Message}");
+            return false;
         }
-    }
-
-    public void LoseOK()
-    {
-        // Until the level map is part of the game, a lost level goes back to the menu instead.
-        Runtime.LoadScene(Runtime.Scenes.IndexOf(MainSceneName) >= 0 ? MainSceneName : SplashSceneName);
     }
 }

@@ -3,14 +3,22 @@ using Dotfall.Platform;
 namespace Dotfall;
 
 /// <summary>
-/// The developers' finish-level overlay: three wide buttons across the middle of the screen that mark the
-/// scene's level finished with one, two or three stars for the level map and open the next scene. It
-/// does not touch the progress store.
+/// The developers' finish-level overlay: three wide buttons that mark the scene's level finished with one,
+/// two or three stars for the level map and open the next scene. It does not touch the progress store.
+/// The buttons stand in a band low on the screen, under every button of the level's panels (start, pause,
+/// win and lose keep theirs above <see cref="BandTop"/> on the canvas), so a click meant for a panel never
+/// finishes the level.
 /// </summary>
 public sealed class FinishLevel : Component
 {
+    /// <summary>Top of the band, on the reference canvas; the panels' buttons all end above it.</summary>
+    public const float BandTop = 1420;
+
+    /// <summary>Height of a button when the band has room for it, in screen pixels.</summary>
     public const float ButtonHeight = 100;
-    public const float ButtonPitch = 105;
+
+    /// <summary>Gap between two buttons, in screen pixels.</summary>
+    public const float ButtonGap = 5;
 
     private static readonly string[] Labels = ["Finish Level With 1 Star", "Finish Level With 2 Stars", "Finish Level With 3 Stars"];
 
@@ -24,12 +32,13 @@ public sealed class FinishLevel : Component
 
     protected internal override void OnGui(ImmediateGui gui)
     {
-        var middle = Runtime.ScreenHeight / 2;
+        var top = Runtime.Canvas.CanvasToScreen(new System.Numerics.Vector2(0, BandTop)).Y;
+        var height = MathF.Min(ButtonHeight, (Runtime.ScreenHeight - top) / Labels.Length - ButtonGap);
         var width = Runtime.ScreenWidth;
         for (var k = 1; k <= Labels.Length; k++)
         {
-            var top = middle + (k - 2) * ButtonPitch;
-            if (!gui.Button(0, top, width, ButtonHeight, Labels[k - 1])) continue;
+            var y = top + (k - 1) * (height + ButtonGap);
+            if (!gui.Button(0, y, width, height, Labels[k - 1])) continue;
             Data.SaveData(Runtime.Preferences, levelIndex, true, k);
             Runtime.LoadScene(nextLevelIndex);
         }

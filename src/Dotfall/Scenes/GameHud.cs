@@ -86,16 +86,16 @@ public sealed class GameHud
 
         // A dark veil over the board: it keeps the pointer from the pieces while the panel is up.
         Image(rt, panel, "Win Veil", centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, WinPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
-        Image(rt, panel, "Win Panel Image", centre, new Vector2(880, 820), PictureKeys.Panel, WinPanelLayer + 1);
+        Image(rt, panel, "Win Panel Image", centre, new Vector2(880, 880), PictureKeys.Panel, WinPanelLayer + 1);
 
-        GameUi.Text(rt, "Win Title", panel, centre + new Vector2(0, -310), new Vector2(800, 110), "Level Complete", 84, WinPanelLayer + 2, new ColorRgba(1, 0.9f, 0.6f));
+        GameUi.Text(rt, "Win Title", panel, centre + new Vector2(0, -350), new Vector2(800, 100), "Level Complete", 84, WinPanelLayer + 2, new ColorRgba(1, 0.9f, 0.6f));
 
-        // Three stars in a shallow arc, the middle one raised and larger, leaving the lower half for the panel's buttons.
+        // Three stars in a shallow arc, the middle one raised and larger, leaving the lower half for the score and the buttons.
         var stars = new SceneObject[ScoreManager.MAXIMUM_STARS_COUNT];
         for (var i = 0; i < stars.Length; i++)
         {
             var middle = i == 1;
-            var at = centre + new Vector2((i - 1) * 230f, middle ? -135 : -95);
+            var at = centre + new Vector2((i - 1) * 230f, middle ? -185 : -150);
             var size = middle ? new Vector2(WinStarSize * 1.2f, WinStarSize * 1.2f) : new Vector2(WinStarSize, WinStarSize);
             Image(rt, panel, "Win Star Slot " + (i + 1), at, size, PictureKeys.StarOff, WinPanelLayer + 2);
             stars[i] = Image(rt, panel, "Win Star " + (i + 1), at, size, PictureKeys.StarOn, WinPanelLayer + 3).Object;

@@ -17,6 +17,25 @@ public static class GameScene
     private const int ShadeLayer = 50;
     private const int StartPanelLayer = 60;
 
+    /// <summary>The start panel's top edge and height on the canvas: below the goals' counts, above the finish-level band.</summary>
+    public const float StartPanelTop = 560;
+    public const float StartPanelHeight = 750;
+
+    /// <summary>
+    /// Seconds between the steps of the fall, the refill and the cascade. The board's own default (half a
+    /// second) makes a one-line move take 2.25 s from release to the next move; at 0.15 s it takes about a
+    /// second and each further pass of a cascade follows 0.375 s after the last. The pieces still land
+    /// well inside each step: a fall or a refill slides into place in about six frames.
+    /// </summary>
+    public const float RefillDelay = 0.15f;
+
+    /// <summary>The camera fit's values (see <see cref="CameraScalar"/>).</summary>
+    public const float CameraAspectRatio = 0.78f;
+    public const float CameraYOffset = 1.5f;
+
+    /// <summary>The bottom edge of the goals' row during play, on the canvas; the board keeps below it.</summary>
+    public const float GoalRowBottom = 520;
+
     public static string LevelSceneName(int levelNumber) => "Level " + levelNumber;
 
     /// <param name="levelIndex">The board's own level, used when no "Current Level" preference exists.</param>
@@ -30,6 +49,10 @@ public static class GameScene
         camera.OrthographicSize = 10;
         var scalar = cameraObject.AddComponent<CameraScalar>();
         scalar.cameraOffset = -10;
+        // Tuned so that the board fills the room below the goals: a 9-wide board just fits a 9:16 window,
+        // and it sits a little lower than the screen's centre, where the banner was before play began.
+        scalar.aspectRatio = CameraAspectRatio;
+        scalar.yOffset = CameraYOffset;
 
         runtime.CreateObject("Progress Store").AddComponent<Android>();
 
@@ -40,16 +63,17 @@ public static class GameScene
         scalar.settingsImg = settingsImage;
 
         var results = runtime.CreateObject("Back To Splash").AddComponent<BackToSplash>();
-        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results.LoseOK);
-        LevelPanels.AddWinButton(runtime, hud.WinPanel, results.WinOk);
-        LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
+        results.levelToLoad = SampleSceneName;
+        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
+        LevelPanels.AddWinButtons(runtime, hud.WinPanel, results);
+        var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
         LevelPanels.BuildPause(runtime, canvas, settingsImage);
         LevelPanels.BuildSound(runtime, hud.WinPanelStars);
 
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
         goalGameParent.AddComponent(new UiRowLayout { Spacing = 190 });
 
-        var goalIntroParent = BuildStartPanel(runtime, canvas);
+        var goalIntroParent = BuildStartPanel(runtime, canvas, limit);
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
@@ -68,6 +92,7 @@ public static class GameScene
         goals.TargetPrefab = GameUi.TargetEntry(StartPanelLayer + 1);
         goals.goalIntroParent = goalIntroParent;
         goals.goalGameParent = goalGameParent;
+        (goals.Target, goals.ScoreTarget) = BuildTarget(runtime, canvas, goalGameParent.Position);
 
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
@@ -75,6 +100,7 @@ public static class GameScene
         board.world = world;
         board.level = levelIndex;
         board.offSet = 10;
+        board.refillDelay = RefillDelay;
         board.tilePrefab = templates.Tile;
         board.breakableTilePrefab = templates.Breakable;
         board.downPrefab = templates.Arrow;
@@ -97,29 +123,44 @@ public static class GameScene
         if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2 });
     }
 
-    /// <summary>The shade over the board and the start panel with the level's number, its goals and OK.</summary>
-    private static SceneObject BuildStartPanel(GameRuntime rt, SceneObject canvas)
+    /// <summary>Where the goals would stand: the score a level without goals must reach, shown during play.</summary>
+    private static (SceneObject Group, UiText Score) BuildTarget(GameRuntime rt, SceneObject canvas, Vector3 at)
+    {
+        var centre = new Vector2(at.X, at.Y);
+        var group = rt.CreateObject("Target Display", at, canvas);
+        GameUi.Text(rt, "Target Caption", group, centre - new Vector2(0, 45), new Vector2(600, 60), "Target score", 46, HudLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        var score = GameUi.Text(rt, "Score Target", group, centre + new Vector2(0, 35), new Vector2(600, 90), "", 76, HudLayer + 1);
+        return (group, score);
+    }
+
+    /// <summary>
+    /// The shade over the board and the start panel with the level's number, its goals, its limit and OK.
+    /// The panel starts below the goals of the game's own display, so their counts stay in sight.
+    /// </summary>
+    private static SceneObject BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
     {
         var shade = GameUi.Image(rt, "Fade Panel", canvas, new Vector2(540, 960), new Vector2(ReferenceCanvas.ReferenceWidth * 3, ReferenceCanvas.ReferenceHeight * 3), PictureKeys.White, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
         var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
         shade.Object.AddComponent(new PanelAnimation { IsShade = true });
 
-        var panel = GameUi.Image(rt, "Start Panel", canvas, new Vector2(540, 900), new Vector2(900, 860), PictureKeys.Panel, StartPanelLayer);
+        var panel = GameUi.Image(rt, "Start Panel", canvas, new Vector2(540, StartPanelTop + StartPanelHeight / 2), new Vector2(900, StartPanelHeight), PictureKeys.Panel, StartPanelLayer);
         var panelFlags = panel.Object.AddComponent<AnimationFlags>();
         panel.Object.AddComponent(new PanelAnimation());
-        var title = GameUi.Text(rt, "Level Title", panel.Object, new Vector2(540, 580), new Vector2(800, 110), "", 96, StartPanelLayer + 1);
+        var title = GameUi.Text(rt, "Level Title", panel.Object, new Vector2(540, 640), new Vector2(800, 100), "", 88, StartPanelLayer + 1);
         title.Object.AddComponent<LevelNumberText>();
-        GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 720), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
-        var intro = GameUi.Text(rt, "Level Intro", panel.Object, new Vector2(540, 1050), new Vector2(840, 60), "", 40, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
-        intro.Object.AddComponent<LevelIntroText>();
-        var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 880, 0), panel.Object);
+        GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 735), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 835, 0), panel.Object);
         goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220 });
+        limit.limitText = GameUi.Text(rt, "Limit Text", panel.Object, new Vector2(540, 995), new Vector2(800, 60), "", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
+        // Room for two lines of the longest intro the level files may carry, above OK.
+        var intro = GameUi.Text(rt, "Level Intro", panel.Object, new Vector2(540, 1075), new Vector2(860, 80), "", 42, StartPanelLayer + 1);
+        intro.Object.AddComponent<LevelIntroText>();
 
         var controllerObject = rt.CreateObject("Fade Panel Controller", parent: canvas);
         var fade = controllerObject.AddComponent<FadePanelController>();
         fade.panelAnim = shadeFlags;
         fade.gameInfoAnim = panelFlags;
-        GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1180), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
+        GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1200), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
         return goalIntroParent;
     }
 }

@@ -11,7 +11,10 @@ public static class LevelPanels
 {
     private const int HudLayer = 10;
     private const int PausePanelLayer = 90;
-    private const int ResultPanelLayer = 80;
+    public const int ResultPanelLayer = 80;
+
+    /// <summary>Height of the result panels' buttons on the canvas.</summary>
+    private const float ResultButtonsY = 1220;
 
     private static readonly ColorRgba Caption = new(1, 0.9f, 0.6f);
 
@@ -33,24 +36,47 @@ public static class LevelPanels
         return end;
     }
 
-    /// <summary>The lose panel, hidden until the level is lost, with its button.</summary>
-    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas, Action onLoseOk)
+    /// <summary>
+    /// The lose panel, hidden until the level is lost: what was still needed, the way to the map and
+    /// "Retry". Its buttons end above the finish-level band.
+    /// </summary>
+    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas, BackToSplash results, Template goalEntry)
     {
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
         GameUi.Image(rt, "Lose Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, ResultPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
-        GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 700), PictureKeys.Panel, ResultPanelLayer + 1);
-        GameUi.Text(rt, "Lose Title", panel, centre - new Vector2(0, 190), new Vector2(800, 110), "Level Failed", 84, ResultPanelLayer + 2, Caption);
-        GameUi.Text(rt, "Lose Text", panel, centre - new Vector2(0, 40), new Vector2(800, 70), "The goals were not met this time.", 46, ResultPanelLayer + 2);
-        GameUi.Button(rt, "Lose Button", panel, centre + new Vector2(0, 170), new Vector2(420, 130), "Try Again", ResultPanelLayer + 3, onLoseOk);
+        GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 760), PictureKeys.Panel, ResultPanelLayer + 1);
+        GameUi.Text(rt, "Lose Title", panel, new Vector2(540, 670), new Vector2(800, 100), "Level Failed", 84, ResultPanelLayer + 2, Caption);
+        GameUi.Text(rt, "Lose Text", panel, new Vector2(540, 780), new Vector2(800, 60), "Still needed", 50, ResultPanelLayer + 2);
+
+        var summary = panel.AddComponent<LosePanelSummary>();
+        summary.goalEntry = goalEntry;
+        summary.goalRow = rt.CreateObject("Lose Goals", new Vector3(540, 880, 0), panel);
+        summary.goalRow.AddComponent(new UiRowLayout { Spacing = 220 });
+        summary.scoreText = GameUi.Text(rt, "Lose Score Text", panel, new Vector2(540, 900), new Vector2(800, 80), "", 64, ResultPanelLayer + 2);
+
+        ResultButtons(rt, panel, ("Lose Button", "Map", results.LoseOK), ("Retry Button", "Retry", results.Retry));
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>The win panel's button, below its stars.</summary>
-    public static void AddWinButton(GameRuntime rt, SceneObject winPanel, Action onWinOk)
+    /// <summary>The win panel's score, best score and buttons, below its stars.</summary>
+    public static void AddWinButtons(GameRuntime rt, SceneObject winPanel, BackToSplash results)
     {
-        GameUi.Button(rt, "Win Button", winPanel, new Vector2(540, 1180), new Vector2(420, 130), "Continue", ResultPanelLayer + 5, onWinOk);
+        var summary = winPanel.AddComponent<WinPanelSummary>();
+        summary.scoreText = GameUi.Text(rt, "Win Score Text", winPanel, new Vector2(540, 960), new Vector2(800, 80), "", 68, ResultPanelLayer + 4);
+        summary.bestText = GameUi.Text(rt, "Win Best Text", winPanel, new Vector2(540, 1045), new Vector2(800, 60), "", 52, ResultPanelLayer + 4, Caption);
+        var (_, next) = ResultButtons(rt, winPanel, ("Win Button", "Menu", results.WinOk), ("Next Level Button", "Next level", results.NextLevel));
+        summary.nextLevelButton = next.Object;
+    }
+
+    /// <summary>Two buttons side by side, the way out on the left and the way on at the right.</summary>
+    private static (UiButton Left, UiButton Right) ResultButtons(GameRuntime rt, SceneObject panel, (string Name, string Label, Action OnClick) left, (string Name, string Label, Action OnClick) right)
+    {
+        var size = new Vector2(380, 130);
+        var layer = ResultPanelLayer + 5;
+        return (GameUi.Button(rt, left.Name, panel, new Vector2(330, ResultButtonsY), size, left.Label, layer, left.OnClick),
+                GameUi.Button(rt, right.Name, panel, new Vector2(750, ResultButtonsY), size, right.Label, layer, right.OnClick));
     }
 
     /// <summary>The pause button (the settings button) and the pause panel with resume, sound and menu.</summary>

@@ -10,13 +10,14 @@ public class CameraScalarTests
 {
     public static TheoryData<int, int, int, float, float, float, float> Cases => new()
     {
+        // The game scene's values: yOffset 1.5, aspectRatio 0.78.
         // width, height, screen width -> camera x, y, size, settings image y
-        { 9, 9, 1080, 4, 5, 10.4f, 150 },
-        { 9, 9, 1081, 4, 5, 10.4f, 80 }, // square boards take the wide formula whatever the screen
-        { 7, 9, 1080, 3, 5, 10f, 150 },
-        { 7, 9, 1081, 3, 5, 8f, 80 },
-        { 7, 8, 540, 3, 4.5f, 10f, 150 }, // even height 8 halves to 4 like odd 9
-        { 9, 6, 540, 4, 3.5f, 10.4f, 150 },
+        { 9, 9, 1080, 4, 5.5f, 6.5f / 0.78f, 150 },
+        { 9, 9, 1081, 4, 5.5f, 6.5f / 0.78f, 80 }, // square boards take the wide formula whatever the screen
+        { 7, 9, 1080, 3, 5.5f, 11f, 150 },
+        { 7, 9, 1081, 3, 5.5f, 9f, 80 },
+        { 7, 8, 540, 3, 5f, 11f, 150 }, // even height 8 halves to 4 like odd 9
+        { 9, 6, 540, 4, 4f, 6.5f / 0.78f, 150 },
     };
 
     [Theory]
@@ -58,5 +59,31 @@ public class CameraScalarTests
         rt.Input.PressKey(Key.Escape);
         rt.Tick(1f / 60);
         Assert.True(rt.App.QuitRequested);
+    }
+
+    private const float MinimumShare = 0.55f;
+
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 480, 640 }, { 1280, 1024 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_shipped_board_shape_fills_the_room_below_the_goals_without_leaving_the_window(int screenWidth, int screenHeight)
+    {
+        var report = new List<string>();
+        var faults = 0;
+        foreach (var (width, height) in new[] { (5, 5), (6, 6), (7, 7), (8, 8), (9, 9), (6, 9), (7, 9), (9, 7) })
+        {
+            var game = new GameFixture([Make(width, height)], 0, screenWidth: screenWidth, screenHeight: screenHeight);
+            var camera = game.Runtime.MainCamera!;
+            var topLeft = camera.WorldToScreen(new Vector3(-0.5f, height - 0.5f, 0));
+            var bottomRight = camera.WorldToScreen(new Vector3(width - 0.5f, -0.5f, 0));
+            var roomTop = game.Runtime.Canvas.CanvasToScreen(new Vector2(0, GameScene.GoalRowBottom)).Y;
+            var inside = topLeft.X >= 0 && bottomRight.X <= screenWidth && topLeft.Y >= roomTop && bottomRight.Y <= screenHeight;
+            // Either the window's width or the room's height is what holds the board back.
+            var used = MathF.Max((bottomRight.Y - topLeft.Y) / (screenHeight - roomTop), (bottomRight.X - topLeft.X) / screenWidth);
+            if (!inside || used < MinimumShare) faults++;
+            report.Add($"{width} x {height}: x {topLeft.X:0}..{bottomRight.X:0}, y {topLeft.Y:0}..{bottomRight.Y:0} below {roomTop:0}, {used:P0}");
+        }
+        Assert.True(faults == 0, string.Join("\n", report));
     }
 }

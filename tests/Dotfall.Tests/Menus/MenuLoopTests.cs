@@ -24,7 +24,7 @@ public class MenuLoopTests
         rt.Named("Lose Button").GetComponent<UiButton>()!.AddClickHandler(back.LoseOK);
     }
 
-    private static GameRuntime NewRun(string dataFolder)
+    internal static GameRuntime NewRun(string dataFolder)
     {
         var levels = Enumerable.Range(0, 12).Select(_ => (Level?)Make(3, 3, "Red Blue Green Yellow Purple Orange Teal", goals: [Goal("Red", 3)])).ToArray();
         foreach (var level in levels) level!.scoreGoals = [10, 20, 1_000_000];
@@ -43,7 +43,7 @@ public class MenuLoopTests
         });
     }
 
-    private static void Drag(GameRuntime rt, Vector2 from, Vector2 to)
+    internal static void Drag(GameRuntime rt, Vector2 from, Vector2 to)
     {
         var camera = rt.MainCamera!;
         var input = rt.Input;

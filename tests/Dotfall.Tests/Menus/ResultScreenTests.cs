@@ -128,15 +128,16 @@ public class ResultScreenTests
         rt.LoadScene(7);
         rt.Frames(2);
 
-        // Three buttons as wide as the screen, 100 high, their tops at H - 105, H and H + 105 (H = 961 / 2 = 480).
+        // Three buttons as wide as the screen in the band below the panels' buttons: canvas y 1420 is screen
+        // y 710.5 here (scale 0.5, the canvas half a pixel down), 250.5 pixels to the bottom, 78.5 each.
         Assert.Equal(new[]
         {
-            new GuiButtonCommand(0, 375, 540, 100, "Finish Level With 1 Star"),
-            new GuiButtonCommand(0, 480, 540, 100, "Finish Level With 2 Stars"),
-            new GuiButtonCommand(0, 585, 540, 100, "Finish Level With 3 Stars"),
+            new GuiButtonCommand(0, 710.5f, 540, 78.5f, "Finish Level With 1 Star"),
+            new GuiButtonCommand(0, 794f, 540, 78.5f, "Finish Level With 2 Stars"),
+            new GuiButtonCommand(0, 877.5f, 540, 78.5f, "Finish Level With 3 Stars"),
         }, rt.Gui.Buttons);
 
-        rt.ClickScreen(new Vector2(270, 375 + (stars - 1) * 105 + 50));
+        rt.ClickScreen(new Vector2(270, 710.5f + (stars - 1) * 83.5f + 40));
         Assert.Equal((1, storedAfter), (rt.Preferences.GetInt("isFinished7"), rt.Preferences.GetInt("startsCount7")));
         rt.Frames(1);
         Assert.Equal(8, rt.LoadedSceneIndex);

@@ -11,11 +11,15 @@ internal sealed class GameFixture
 {
     public const float Step = 1f / 60;
 
+    /// <summary>The board's own step of the cascade, which the rule tests count their frames in.</summary>
+    public const float RuleBookRefillDelay = 0.5f;
+
     /// <param name="firstBoardShuffle">
     /// Whether a first board without a move is shuffled when play begins. Off by default: most tests paint
     /// a board of their own over the dealt one, often one too small to ever have a move.
     /// </param>
-    public GameFixture(Level?[] levels, int? currentLevel = 0, int seed = 7, int screenWidth = 540, int levelIndex = 0, bool firstBoardShuffle = false)
+    /// <param name="refillDelay">The cascade's step; null keeps the game scene's own (the shipped pacing).</param>
+    public GameFixture(Level?[] levels, int? currentLevel = 0, int seed = 7, int screenWidth = 540, int levelIndex = 0, bool firstBoardShuffle = false, float? refillDelay = RuleBookRefillDelay, int screenHeight = 960)
     {
         World = new World { levels = levels };
         Templates = new GameTemplates();
@@ -27,15 +31,19 @@ internal sealed class GameFixture
             Seed = seed,
             RethrowErrors = true,
             ScreenWidth = screenWidth,
-            ScreenHeight = 960,
+            ScreenHeight = screenHeight,
         });
         if (currentLevel is { } current) Runtime.Preferences.SetInt(Board.CurrentLevelKey, current);
         Runtime.LoadScene(GameScene.SampleSceneName);
         Runtime.Tick(Step);
-        if (!firstBoardShuffle && Runtime.FindComponent<Board>() is { } board) board.shuffleWhenPlayStarts = false;
+        if (Runtime.FindComponent<Board>() is { } board)
+        {
+            if (!firstBoardShuffle) board.shuffleWhenPlayStarts = false;
+            if (refillDelay is { } rd) board.refillDelay = rd;
+        }
     }
 
-    public GameFixture(Level level, int seed = 7, bool firstBoardShuffle = false) : this([level], 0, seed, firstBoardShuffle: firstBoardShuffle) { }
+    public GameFixture(Level level, int seed = 7, bool firstBoardShuffle = false, float? refillDelay = RuleBookRefillDelay) : this([level], 0, seed, firstBoardShuffle: firstBoardShuffle, refillDelay: refillDelay) { }
 
     public GameRuntime Runtime { get; }
     public World World { get; }

@@ -7,12 +7,12 @@ namespace Dotfall.Tests.Support;
 internal static class PlayFixture
 {
     /// <summary>Builds a board of the picture's size (plus its layout), paints it and lets play begin.</summary>
-    public static GameFixture Board(string picture, TileType[]? layout = null, BlankGoal[]? goals = null, string colours = "Red Blue Green Yellow Purple Orange Teal", int seed = 7, int moveLimit = 20)
+    public static GameFixture Board(string picture, TileType[]? layout = null, BlankGoal[]? goals = null, string colours = "Red Blue Green Yellow Purple Orange Teal", int seed = 7, int moveLimit = 20, float? refillDelay = GameFixture.RuleBookRefillDelay)
     {
         var rows = picture.Split('/');
         var level = Make(rows[0].Length, rows.Length, colours, layout, goals);
         level.endGameRequirements.counterValue = moveLimit;
-        var game = new GameFixture(level, seed);
+        var game = new GameFixture(level, seed, refillDelay: refillDelay);
         game.PressOk();
         BoardPicture.Paint(game.Board, picture);
         game.Frames(1); // painted pieces start

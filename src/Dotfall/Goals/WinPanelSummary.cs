@@ -1,0 +1,63 @@
+using System.Globalization;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// The win panel's numbers: the level's score and its best score from the progress store (the score may
+/// already have raised the stored row during play, and a first win has no row yet, so the best is never
+/// below the score). The "Next level" button shows only when the world has a next level to play.
+/// </summary>
+public sealed class WinPanelSummary : Component
+{
+    public UiText? scoreText;
+    public UiText? bestText;
+    public SceneObject? nextLevelButton;
+
+    private ScoreManager? scoreManager;
+    private Board? board;
+    private int storedBest;
+    private int shownScore = -1;
+
+    protected internal override void OnStart() => OnShown();
+
+    protected internal override void OnShown()
+    {
+        scoreManager = Runtime.FindComponent<ScoreManager>();
+        board = Runtime.FindComponent<Board>();
+        storedBest = ReadStoredBest();
+        nextLevelButton?.SetActive(board is not null && BackToSplash.HasLevel(board, board.level + 1));
+        shownScore = -1;
+        Refresh();
+    }
+
+    // The bonus of a won level may still be scoring when the panel comes up.
+    protected internal override void OnUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        var score = scoreManager?.score ?? 0;
+        if (score == shownScore) return;
+        shownScore = score;
+        if (scoreText is not null) scoreText.Text = "Score " + score.ToString(CultureInfo.InvariantCulture);
+        if (bestText is not null) bestText.Text = "Best " + Math.Max(score, storedBest).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private int ReadStoredBest()
+    {
+        if (board is null || Runtime.FindComponent<Android>() is not { } android) return 0;
+        try
+        {
+            var best = 0;
+            foreach (var row in android.reader_function1())
+                if (row.GetLevel() == board.level + 1) best = Math.Max(best, row.GetScore());
+            return best;
+        }
+        catch (Exception e) when (StoreFailures.Is(e))
+        {
+            // The panel still shows the score; the best is the score of this game.
+            Runtime.Log.Write($"win panel: progress could not be read: {e.Message}");
+            return 0;
+        }
+    }
+}
