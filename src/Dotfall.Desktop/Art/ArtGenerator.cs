@@ -96,6 +96,8 @@ public static class ArtGenerator
         p[MapPictureKeys.OneStar] = c => MapArt.DrawStars(c, 1);
         p[MapPictureKeys.TwoStars] = c => MapArt.DrawStars(c, 2);
         p[MapPictureKeys.ThreeStars] = c => MapArt.DrawStars(c, 3);
+        p[MapPictureKeys.PathStone] = MapArt.DrawPathStone;
+        LandscapeArt.AddTo(p);
 
         p[ParticleKey] = MarkerArt.DrawParticle;
         p[PlaceholderKey] = MarkerArt.DrawPlaceholder;

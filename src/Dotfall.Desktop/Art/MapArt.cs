@@ -25,20 +25,23 @@ public static class MapArt
     /// Grass in soft patches of light and shade, with tufts and a few small flowers. Everything repeats
     /// with the picture's width, so the right edge continues the left one and the bottom the top.
     /// </summary>
-    public static void DrawGround(PixelCanvas canvas)
+    public static void DrawGround(PixelCanvas canvas) => DrawMeadow(canvas, clip: null);
+
+    /// <summary>The meadow, painted only where <paramref name="clip"/> allows (everywhere when null), so its fringe is the same grass.</summary>
+    internal static void DrawMeadow(PixelCanvas canvas, Func<float, float, float>? clip)
     {
         canvas.Paint((_, _) => -1f, (x, y) =>
         {
             var patches = 0.65f * TilingNoise(x, y, 3, 11) + 0.35f * TilingNoise(x, y, 7, 23);
             var grain = Sdf.Hash((int)((x + 1) * 64), (int)((y + 1) * 64), 5) - 0.5f;
             return Palette.Darken(Palette.Lerp(GrassDark, GrassLight, patches), grain * 0.06f);
-        });
+        }, 1f, clip);
 
         for (var i = 0; i < 18; i++)
         {
             var tx = Sdf.Hash(i, 1, 31) * 2 - 1;
             var ty = Sdf.Hash(i, 2, 31) * 2 - 1;
-            Tuft(canvas, tx, ty, 0.8f + 0.5f * Sdf.Hash(i, 3, 31), i);
+            Tuft(canvas, tx, ty, 0.8f + 0.5f * Sdf.Hash(i, 3, 31), i, clip);
         }
 
         // A few flowers in two loose clusters: scattered evenly they would line up into a grid across the map.
@@ -50,8 +53,17 @@ public static class MapArt
         for (var i = 0; i < flowers.Length; i++)
         {
             var (fx, fy, r, petal) = flowers[i];
-            Flower(canvas, fx, fy, r, Sdf.Hash(i, 4, 77) * MathF.Tau, petal);
+            Flower(canvas, fx, fy, r, Sdf.Hash(i, 4, 77) * MathF.Tau, petal, clip);
         }
+    }
+
+    /// <summary>A flat, slightly oval stepping stone: pale, with a dark edge and a shadow, so any tint keeps it apart from the ground.</summary>
+    public static void DrawPathStone(PixelCanvas canvas)
+    {
+        Func<float, float, float> stone = (x, y) => Sdf.Ellipse(x, y, 0, -0.05f, 0.82f, 0.66f);
+        canvas.Paint((x, y) => stone(x, y - 0.16f), new ColorRgba(0, 0, 0, 0.45f), 6f);
+        canvas.Paint(stone, Palette.Rgb(96, 96, 104));
+        canvas.Paint((x, y) => stone(x, y) + 0.1f, (x, y) => Palette.Radial(x, y, -0.25f, -0.3f, 1.2f, Palette.Rgb(255, 255, 255), Palette.Rgb(226, 226, 230), Palette.Rgb(188, 188, 196)));
     }
 
     /// <summary>A gold badge with a light face; the level's number is written over its middle.</summary>
@@ -126,7 +138,7 @@ public static class MapArt
     }
 
     // A clump of three to five blades leaning out from one root.
-    private static void Tuft(PixelCanvas canvas, float rx, float ry, float size, int seed)
+    private static void Tuft(PixelCanvas canvas, float rx, float ry, float size, int seed, Func<float, float, float>? clip)
     {
         var blades = 3 + (int)(Sdf.Hash(seed, 5, 41) * 3);
         var paths = new List<(Vector2 Root, Vector2 Tip)>();
@@ -149,12 +161,12 @@ public static class MapArt
             }
             return d;
         };
-        canvas.Paint((x, y) => grass(x - 0.015f, y - 0.01f), Palette.Darken(GrassDark, 0.4f).WithAlpha(0.35f), 1.5f);
-        canvas.Paint(grass, (x, y) => Palette.Lerp(Palette.Lighten(GrassLight, 0.3f), GrassDark, (Wrap(y - ry) + 0.15f * size) / (0.18f * size)));
+        canvas.Paint((x, y) => grass(x - 0.015f, y - 0.01f), Palette.Darken(GrassDark, 0.4f).WithAlpha(0.35f), 1.5f, clip);
+        canvas.Paint(grass, (x, y) => Palette.Lerp(Palette.Lighten(GrassLight, 0.3f), GrassDark, (Wrap(y - ry) + 0.15f * size) / (0.18f * size)), 1f, clip);
     }
 
     // Five round petals around a yellow heart, with a soft shadow under them.
-    private static void Flower(PixelCanvas canvas, float fx, float fy, float r, float turn, ColorRgba petal)
+    private static void Flower(PixelCanvas canvas, float fx, float fy, float r, float turn, ColorRgba petal, Func<float, float, float>? clip)
     {
         Func<float, float, float> petals = (x, y) =>
         {
@@ -168,17 +180,17 @@ public static class MapArt
             }
             return d;
         };
-        canvas.Paint((x, y) => petals(x, y - 0.02f), new ColorRgba(0, 0, 0, 0.3f), 2f);
-        canvas.Paint((x, y) => petals(x, y) - 0.008f, Palette.Darken(petal, 0.45f));
-        canvas.Paint(petals, (x, y) => Palette.Lerp(petal, Palette.Darken(petal, 0.15f), (Wrap(y - fy) / r + 1) / 2));
-        canvas.Paint((x, y) => Sdf.Circle(Wrap(x - fx), Wrap(y - fy), 0, 0, r * 0.3f), Palette.Rgb(240, 160, 30));
+        canvas.Paint((x, y) => petals(x, y - 0.02f), new ColorRgba(0, 0, 0, 0.3f), 2f, clip);
+        canvas.Paint((x, y) => petals(x, y) - 0.008f, Palette.Darken(petal, 0.45f), 1f, clip);
+        canvas.Paint(petals, (x, y) => Palette.Lerp(petal, Palette.Darken(petal, 0.15f), (Wrap(y - fy) / r + 1) / 2), 1f, clip);
+        canvas.Paint((x, y) => Sdf.Circle(Wrap(x - fx), Wrap(y - fy), 0, 0, r * 0.3f), Palette.Rgb(240, 160, 30), 1f, clip);
     }
 
     // The canvas is two units across: a distance folded into -1..1 makes every feature repeat across its edges.
-    private static float Wrap(float d) => d - 2 * MathF.Round(d / 2);
+    internal static float Wrap(float d) => d - 2 * MathF.Round(d / 2);
 
     // Smooth value noise from 0 to 1 on a lattice of cells that wraps round the picture.
-    private static float TilingNoise(float x, float y, int cells, int seed)
+    internal static float TilingNoise(float x, float y, int cells, int seed)
     {
         var u = (x + 1) / 2 * cells;
         var v = (y + 1) / 2 * cells;

@@ -10,7 +10,7 @@ namespace Dotfall;
 /// </summary>
 public sealed class CameraControls : Component
 {
-    /// <summary>The highest the camera may go: the top of the map.</summary>
+    /// <summary>The highest the camera may go on the smallest map; a longer map raises <see cref="mapTop"/>.</summary>
     public const float MapTop = 22;
 
     /// <summary>Orthographic size change per pixel of pinch.</summary>
@@ -36,6 +36,9 @@ public sealed class CameraControls : Component
     public float minY;
     public float maxY = MapTop;
 
+    /// <summary>The top of this map, which the start step makes the upper limit; the map's scene sets it from its length.</summary>
+    public float mapTop = MapTop;
+
     private GameCamera? camera;
 
     private GameCamera? Camera => camera.Live() ?? (camera = Object.GetComponent<GameCamera>());
@@ -50,7 +53,7 @@ public sealed class CameraControls : Component
     {
         if (defaultPosition != Vector3.Zero)
             Object.Position = new Vector3(defaultPosition.X, defaultPosition.Y, Object.Position.Z);
-        maxY = MapTop;
+        maxY = mapTop;
     }
 
     protected internal override void OnUpdate()

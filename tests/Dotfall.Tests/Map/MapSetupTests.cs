@@ -84,11 +84,16 @@ public class MapSetupTests
     [InlineData(5)]
     [InlineData(12)]
     [InlineData(40)]
+    [InlineData(200)]
     public void Every_level_has_a_marker_the_camera_can_reach_and_markers_never_overlap(int levelCount)
     {
         var map = new MapFixture(levelCount);
         var entries = map.Entries;
         Assert.Equal(Enumerable.Range(1, levelCount), entries.Select(e => e.LevelIndex));
+        // However long the map, markers keep their size: a marker is 120 pixels across at the opening zoom.
+        Assert.All(entries, e => Assert.Equal(new Vector2(MapScene.MarkerSize), e.LevelObject!.Size));
+        Assert.Equal(120, MapScene.MarkerSize * map.Runtime.ScreenHeight / (2 * MapScene.StartSize));
+        Assert.Equal(MathF.Max(CameraControls.MapTop, entries[^1].LevelObject!.Object.Position.Y + MapScene.RoomAboveLastLevel), map.Controls.maxY);
 
         // Seen from the widest zoom in the default portrait window, with x pinned at the map's middle.
         var halfWidth = map.Controls.zoomOutMax * map.Runtime.ScreenWidth / map.Runtime.ScreenHeight;
@@ -97,7 +102,7 @@ public class MapSetupTests
             var marker = entries[i].LevelObject!;
             var p = marker.Object.Position;
             // In view: the lowest level shows whole with the camera at its lowest and its start zoom.
-            Assert.InRange(p.Y, map.Controls.minY - MapScene.StartSize + marker.Size.Y, CameraControls.MapTop + 1e-4f);
+            Assert.InRange(p.Y, map.Controls.minY - MapScene.StartSize + marker.Size.Y, map.Controls.maxY + 1e-4f);
             Assert.True(MathF.Abs(p.X) + marker.Size.X / 2 <= halfWidth, $"level {i + 1} at x {p.X} is off the screen");
             if (i == 0) continue;
             var below = entries[i - 1].LevelObject!;
