@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Globalization;
 using Dotfall.Platform;
 
@@ -12,6 +11,11 @@ namespace Dotfall;
 public sealed class ScoreManager : Component
 {
     private bool storeFailureLogged;
+    private bool storedKnown;
+    private bool storedHasRow;
+    private int storedScore;
+    private int storedStars;
+    private long storedReadFrame = long.MinValue / 2;
 
     private Board? board;
     public UiText? scoreText;
@@ -35,6 +39,7 @@ public sealed class ScoreManager : Component
         board = Runtime.FindComponent<Board>();
         android = Runtime.FindComponent<Android>();
         soundManager = Runtime.FindComponent<SoundManager>();
+        if (Absent.IsPresent(android)) ReadStoredRow();
         UpdateBar();
     }
 
@@ -64,33 +69,50 @@ public sealed class ScoreManager : Component
             }
         }
 
-        // A store that fails (a damaged file, a folder we cannot write) must not stop the destruction pass
-        // that called us halfway: the score still counts, the failure is logged once, play goes on.
-        if (Absent.IsPresent(android))
-        {
-            try
-            {
-                StoreBetterResult();
-            }
-            catch (Exception e) when (e is DbException or InvalidOperationException or InvalidDataException or IOException)
-            {
-                if (!storeFailureLogged) Runtime.Log.Write($"progress could not be saved: {e.Message}");
-                storeFailureLogged = true;
-            }
-        }
+        if (Absent.IsPresent(android)) StoreBetterResult();
 
         UpdateBar();
     }
 
+    // The level's stored row is read once, at the start, not per destroyed piece: the store is only
+    // called when the score or the stars beat it, and it keeps a write the file cannot take yet.
     private void StoreBetterResult()
     {
         if (board is null || android is null) return;
+        if (!storedKnown && Runtime.Frame - storedReadFrame >= Android.RetryFrames) ReadStoredRow();
+        if (!storedKnown || !storedHasRow) return;
+        if (score <= storedScore && numberStars <= storedStars) return;
+        android.StoreBetterScore(board.level + 1, score, numberStars);
+        storedScore = Math.Max(storedScore, score);
+        storedStars = Math.Max(storedStars, numberStars);
+    }
+
+    /// <summary>The lowest score and stars among the level's rows: a better value than either is worth a write.</summary>
+    private void ReadStoredRow()
+    {
+        if (board is null || android is null) return;
+        storedReadFrame = Runtime.Frame;
+        List<UserDB> rows;
+        try
+        {
+            rows = android.reader_function1();
+        }
+        catch (Exception e) when (StoreFailures.Is(e))
+        {
+            // The score still counts; the win stores the result through its own write.
+            if (!storeFailureLogged) Runtime.Log.Write($"progress could not be read, so a better score is not saved during play: {e.Message}");
+            storeFailureLogged = true;
+            return;
+        }
         var levelNumber = board.level + 1;
-        foreach (var row in android.reader_function1())
+        storedKnown = true;
+        storedHasRow = false;
+        foreach (var row in rows)
         {
             if (row.GetLevel() != levelNumber) continue;
-            if (score > row.GetScore()) android.update_function1(levelNumber, score, numberStars);
-            if (numberStars > row.GetStar()) android.update_function1(levelNumber, score, numberStars);
+            storedScore = storedHasRow ? Math.Min(storedScore, row.GetScore()) : row.GetScore();
+            storedStars = storedHasRow ? Math.Min(storedStars, row.GetStar()) : row.GetStar();
+            storedHasRow = true;
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class BackToSplash : Component
     public Android? android;
     public IntrestitialAd? intrestitial;
     public ScoreManager? sManager;
+    /// <summary>Whether the last win reached the progress file at once (false: it waits for the file).</summary>
     public bool temp;
 
     /// <summary>The game scene that "Next level" and "Retry" open; set by the scene.</summary>
@@ -68,8 +69,8 @@ public sealed class BackToSplash : Component
     }
 
     /// <summary>
-    /// Asks for the interstitial and stores the result; false when the store failed, so that the scene
-    /// stays and the player can press the button again.
+    /// Asks for the interstitial and stores the result. A win the file cannot take now waits in the store
+    /// and is written later, so the player always goes on (true).
     /// </summary>
     private bool StoreWin()
     {
@@ -80,26 +81,11 @@ public sealed class BackToSplash : Component
         var n = board.level + 1;
         var s = sManager.score;
         var r = sManager.numberStars;
-        try
-        {
-            var rows = android.reader_function1();
-            foreach (var row in rows)
-            {
-                temp = false;
-                if (row.GetLevel() != n) continue;
-                temp = true;
-                if (row.GetScore() >= s) return true;
-                android.update_function1(n, s, r);
-                break;
-            }
-            if (temp) return true;
-            android.insert_function1(new UserDB(n, s, r));
-            return true;
-        }
-        catch (Exception e) when (StoreFailures.Is(e))
-        {
-            Runtime.Log.Write($"the result of level {n} could not be stored: {e.Message}");
-            return false;
-        }
+        // The store looks for the level's row and writes in one go; a file that cannot take the win now
+        // keeps it and stores it later, so the player goes on either way and the win is not lost.
+        temp = android.StoreWin(n, s, r);
+        // The level map reads its own keys; they follow every stored win, their stars only rising.
+        Data.SaveData(Runtime.Preferences, n, true, r);
+        return true;
     }
 }

@@ -7,7 +7,7 @@ namespace Dotfall;
 /// <summary>
 /// One level's button on a level page: playable or locked, with its number and stars. It decides once, at
 /// its start step, which runs when its page is first shown. A level is playable when it has been won (it
-/// has a row) or its number is the number of rows plus 1. A locked button keeps its number, dimmed under
+/// has a row) or its number is the number of levels with a row plus 1. A locked button keeps its number, dimmed under
 /// the lock, so the player can see how far the campaign goes; a press on it shakes the button.
 /// </summary>
 public sealed class LevelButton : Component
@@ -88,7 +88,7 @@ public sealed class LevelButton : Component
             starsActive = row.GetStar();
             break;
         }
-        if (level == rows.Count + 1) Unlock();
+        if (level == Android.CountLevels(rows) + 1) Unlock();
     }
 
     private void Unlock() => SetState(true, activeSprite);

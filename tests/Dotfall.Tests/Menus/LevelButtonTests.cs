@@ -12,8 +12,10 @@ public class LevelButtonTests
         // rows in table order -> each button of page 0 as "level:stars" when playable, "level:locked" when not
         { "empty table", [], "1:0 2:locked 3:locked 4:locked 5:locked 6:locked 7:locked 8:locked 9:locked" },
         { "levels 1 to 3 won", [(1, 500, 2), (2, 900, 3), (3, 300, 1)], "1:2 2:3 3:1 4:0 5:locked 6:locked 7:locked 8:locked 9:locked" },
-        // the rule counts rows: three rows open level 4, whatever they are
+        // the rule counts won levels: three levels open level 4, whatever they are
         { "levels 1, 2 and 5 won", [(1, 500, 1), (2, 600, 2), (5, 700, 3)], "1:1 2:2 3:locked 4:0 5:3 6:locked 7:locked 8:locked 9:locked" },
+        // a level stored twice (an old file) counts once: level 3 opens, level 4 does not
+        { "level 1 stored twice", [(1, 500, 1), (1, 600, 2), (2, 700, 3)], "1:1 2:3 3:0 4:locked 5:locked 6:locked 7:locked 8:locked 9:locked" },
     };
 
     private static string Describe(SplashFixture menu, int level)

@@ -30,6 +30,8 @@ public class ResultScreenTests
         using var level = new ResultFixture(4, before);
         level.Win(score, stars);
         Assert.Equal(after, ProgressFile.Rows(level.DatabaseFile));
+        // The level map reads its own keys: every confirmed win writes them, whatever the table did.
+        Assert.Equal((1, stars), (level.Runtime.Preferences.GetInt("isFinished5"), level.Runtime.Preferences.GetInt("startsCount5")));
         level.Runtime.Frames(1);
         Assert.Equal(SplashScene.SceneName, level.Runtime.LoadedSceneName);
     }
@@ -51,7 +53,7 @@ public class ResultScreenTests
     }
 
     [Fact]
-    public void A_store_that_fails_ends_the_win_without_storing_or_leaving_the_level()
+    public void A_store_that_fails_keeps_the_win_for_later_and_the_player_goes_on_to_the_menu()
     {
         var ads = new RecordingAdClient();
         using var level = new ResultFixture(4, ads: ads);
@@ -61,10 +63,13 @@ public class ResultScreenTests
 
         level.Win(500, 2);
         level.Runtime.Frames(3);
-        Assert.Equal(ResultFixture.LevelSceneName, level.Runtime.LoadedSceneName);
+        Assert.Equal(SplashScene.SceneName, level.Runtime.LoadedSceneName);
         Assert.Equal(note, File.ReadAllText(level.DatabaseFile));
         Assert.Contains("interstitial 1: show", ads.Journal); // asked for before the store
-        Assert.Contains(level.Runtime.Log.Lines, l => l.StartsWith("the result of level 5 could not be stored", StringComparison.Ordinal));
+        Assert.Single(level.Runtime.Log.Lines, l => l.StartsWith("progress store: progress could not be stored yet", StringComparison.Ordinal));
+        Assert.Equal([new ProgressWrite(ProgressWriteKind.Win, 5, 500, 2)], level.Runtime.FindComponent<Android>()!.Pending.Writes);
+        // The level map's keys have it already.
+        Assert.Equal((1, 2), (level.Runtime.Preferences.GetInt("isFinished5"), level.Runtime.Preferences.GetInt("startsCount5")));
         Assert.Equal(0, level.Runtime.ErrorCount);
     }
 

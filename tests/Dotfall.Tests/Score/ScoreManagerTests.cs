@@ -91,7 +91,7 @@ public class ScoreManagerTests
         Assert.Equal(3000, game.Score.score);
         Assert.Equal(2, game.Score.numberStars);
         Assert.True(game.Hud.ScoreBar.Fill > 0);
-        Assert.Single(game.Runtime.Log.Lines, l => l.StartsWith("progress could not be saved", StringComparison.Ordinal));
+        Assert.Single(game.Runtime.Log.Lines, l => l.StartsWith("progress could not be read", StringComparison.Ordinal));
         Assert.Equal(broken, File.ReadAllBytes(game.DatabaseFile));
     }
 

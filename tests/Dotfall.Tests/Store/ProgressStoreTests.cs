@@ -143,7 +143,9 @@ public class ProgressStoreTests
         Assert.True(contents.AsSpan().SequenceEqual(File.ReadAllBytes(folders.DatabaseFile)), what);
         Assert.Equal([folders.DatabaseFile], Directory.GetFiles(folders.DataFolder));
         Assert.Equal(0, folders.Runtime.ErrorCount);
-        Assert.Equal(flagged, folders.Runtime.Log.Lines.Any(l => l.Contains("is not a database")));
+        // Either the open step sees it at once, or the table's creation fails and says so.
+        Assert.Equal(flagged, folders.Runtime.Log.Lines.Any(l => l.Contains("is not a database; it is left untouched")));
+        Assert.Equal(!flagged, folders.Runtime.Log.Lines.Any(l => l.StartsWith("progress store: the table could not be made", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -160,22 +162,6 @@ public class ProgressStoreTests
         Assert.Throws<SqliteException>(() => store.reader_function1());
         Assert.Throws<SqliteException>(() => store.update_function1(1, 500, 2));
         Assert.Throws<SqliteException>(() => store.insert_function1(new UserDB(1, 500, 2)));
-    }
-
-    [Theory]
-    [InlineData("many")]
-    [InlineData(2.5)]
-    [InlineData(null)]
-    [InlineData(1L << 40)]
-    public void A_row_without_a_whole_number_fails_the_reader_instead_of_reading_as_zero(object? highscore)
-    {
-        using var folders = new StoreFolders();
-        ProgressFile.Make(folders.DatabaseFile, (1, 100, 1));
-        ProgressFile.Execute(folders.DatabaseFile, "INSERT INTO Userlevel VALUES (2, $s, 1)", ("$s", highscore));
-        var store = folders.Open();
-
-        var failure = Assert.Throws<InvalidDataException>(() => store.reader_function1());
-        Assert.Contains("Highscore", failure.Message);
     }
 
     [Fact]

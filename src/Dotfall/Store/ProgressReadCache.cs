@@ -1,0 +1,50 @@
+namespace Dotfall;
+
+/// <summary>
+/// The rows last read from the progress file, with the file's stamp at that moment: its length and the
+/// change counter SQLite keeps in the file's header (one more for every write that reaches the file). A
+/// read while the stamp is unchanged is served from here, without opening the database, so the menus and
+/// the game read the file once, not once per button or per destroyed piece, and never wait on a lock for
+/// rows they already have.
+/// </summary>
+public sealed class ProgressReadCache
+{
+    private string? path;
+    private (long Length, uint Counter, DateTime Written)? stamp;
+    private List<UserDB>? rows;
+
+    /// <summary>The frame in which a read last found the file locked; reads in the same frame fail at once.</summary>
+    public long BusyFrame { get; set; } = long.MinValue;
+
+    public List<UserDB>? Get(string file)
+    {
+        if (rows is null || path != file || stamp is null || Stamp(file) != stamp) return null;
+        return rows.Select(r => new UserDB(r.GetLevel(), r.GetScore(), r.GetStar())).ToList();
+    }
+
+    public void Put(string file, (long, uint, DateTime)? stampBefore, List<UserDB> read)
+    {
+        path = file;
+        stamp = stampBefore;
+        rows = read.Select(r => new UserDB(r.GetLevel(), r.GetScore(), r.GetStar())).ToList();
+    }
+
+    public void Forget() => rows = null;
+
+    /// <summary>The file's length, header change counter and last write time; null when it cannot be read.</summary>
+    public static (long Length, uint Counter, DateTime Written)? Stamp(string file)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> header = stackalloc byte[28];
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
+            var counter = (uint)(header[24] << 24 | header[25] << 16 | header[26] << 8 | header[27]);
+            return (stream.Length, counter, File.GetLastWriteTimeUtc(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
