@@ -23,14 +23,17 @@ public sealed partial class Board
         if (allDots[x, y] is not null) ExchangeEntries(column, row, x, y);
     }
 
-    /// <summary>Whether the grid holds three pieces with equal tags next to each other in a row or a column.</summary>
+    /// <summary>
+    /// Whether the grid holds three pieces with equal tags next to each other in a row or a column.
+    /// Ingredients never count: the destruction never takes them, so their row is no line.
+    /// </summary>
     public bool CheckForMatches()
     {
         for (var i = 0; i < width; i++)
         {
             for (var r = 0; r < height; r++)
             {
-                if (allDots[i, r] is not { } piece) continue;
+                if (allDots[i, r] is not { } piece || piece.Tag is "Cherry" or "Onion") continue;
                 var tag = piece.Tag;
                 if (i < width - 2 && TagAt(i + 1, r, tag) && TagAt(i + 2, r, tag)) return true;
                 if (r < height - 2 && TagAt(i, r + 1, tag) && TagAt(i, r + 2, tag)) return true;

@@ -91,7 +91,10 @@ public sealed class MoveFinder
         {
             var i = Index(c, 0);
             for (var r = 0; r < height; r++, i++)
-                if (grid[c, r] is { } piece) cells[i] = NumberOf(piece.Tag);
+            {
+                // An ingredient holds its cell but lines up with nothing: a number of its own, below zero.
+                if (grid[c, r] is { } piece) cells[i] = piece.Tag is "Cherry" or "Onion" ? -i : NumberOf(piece.Tag);
+            }
         }
 
         lines = 0;

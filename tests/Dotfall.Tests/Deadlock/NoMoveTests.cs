@@ -17,6 +17,9 @@ public class NoMoveTests
         { "only swap takes a locked piece", "RRG/RYG/BGR/BRB", [Tile(2, 1, TileKind.Lock)], "", false },
         { "a colour bomb counts by its tag only", "RGB/GBR/BRG", [], "1,1", true },
         { "a line already on the board", "RGB/GBR/BRG/RRR", [], "", false },
+        // Ingredients are never taken, so three of them side by side are no line, before or after a swap.
+        { "three cherries side by side are no line", "CCC/RGB/GBR/BRG", [], "", true },
+        { "a swap that brings three onions together is no move", "NNBN/RGYR/GBYB", [], "", true },
     };
 
     [Theory]
@@ -105,7 +108,7 @@ public class NoMoveTests
         { "GBR/GBY/RYR", false },
         { "GBR/GYR/BGR", true },   // up the last column
         { "R.R/.R./R.R", false },  // empty cells break a line
-        { "CCC/GBG/BGB", true },   // three ingredients alike are a line too
+        { "CCC/GBG/BGB", false },  // ingredients are never taken: three side by side are no line
     };
 
     [Theory]
