@@ -59,6 +59,7 @@ public sealed class AutoPlayer
     private SceneObject?[,]? illegalBefore;
     private int illegalMovesLeft;
     private int illegalScore;
+    private string illegalSwap = "";
 
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random)
     {
@@ -181,6 +182,7 @@ public sealed class AutoPlayer
                     illegalBefore[x, y] = board.allDots[x, y];
                 illegalMovesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
                 illegalScore = lastScore;
+                illegalSwap = $"({c}, {r}) with ({c + dx}, {r + dy})";
                 summary.IllegalSwapsTried++;
                 BeginDrag(input, camera.WorldToScreen(new Vector3(c, r, 0)), camera.WorldToScreen(new Vector3(c + dx, r + dy, 0)));
                 return true;
@@ -202,7 +204,7 @@ public sealed class AutoPlayer
         if (lastScore != illegalScore) wrong.Add($"the score went from {illegalScore} to {lastScore}");
         if (wrong.Count == 0) return;
         summary.IllegalSwapsKept++;
-        Violation($"a swap that made no line was kept: {string.Join(", ", wrong.Take(6))}");
+        Violation($"the swap of {illegalSwap}, which made no line, was kept: {string.Join(", ", wrong.Take(6))}");
     }
 
     private void Observe(Board board)
@@ -347,6 +349,9 @@ public sealed class AutoPlayer
             if (piece.GetComponent<Dot>() is not { } dot) Violation($"cell ({c}, {r}) holds {piece.Name}, which is no piece");
             else if (dot.column != c || dot.row != r) Violation($"cell ({c}, {r}) holds a piece that names ({dot.column}, {dot.row})");
         }
+        // A line on a board at rest is one the rules forgot to clear: the next swap would take it, made
+        // line or not.
+        if (board.HoldsLine()) Violation("the board at rest holds a line of three that nothing cleared");
         // Every piece the scene holds stands in a cell: a piece in no cell is an orphan left on screen.
         foreach (var o in runtime.Objects)
             if (o.GetComponent<Dot>() is not null && !seen.Contains(o) && !Absent.Is(o) && o.ActiveInHierarchy)

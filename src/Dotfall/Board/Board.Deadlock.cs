@@ -132,6 +132,21 @@ public sealed partial class Board
         // A piece destroyed while we waited is not dealt out again.
         newBoard.RemoveAll(static p => Absent.Is(p));
         DealPieces(newBoard);
+        // The last cells dealt may have no choice left and close a line. Nothing would clear it (the
+        // pieces find their cells written and start no scan), and the next swap, with or without a line
+        // of its own, would take it: deal such a board again, at once.
+        for (var redeal = 0; redeal < MaxShufflesInARow && HoldsLine(); redeal++) DealPieces(GatherPieces());
+        if (HoldsLine() && MatchesOnBoard())
+        {
+            // Few colours and no luck: the line is cleared as a pass of the cascade, whose end tests the
+            // board again and hands it back.
+            shuffling = false;
+            handBackAfterShuffle = false;
+            shufflesInARow = 0;
+            currentState = GameState.wait;
+            DestroyMatches();
+            yield break;
+        }
 
         if (!NeedsShuffle())
         {
@@ -232,6 +247,20 @@ public sealed partial class Board
         }
     }
 
+    /// <summary>Whether three pieces of one colour stand in a line; ingredients are never taken, so theirs do not count.</summary>
+    public bool HoldsLine()
+    {
+        for (var c = 0; c < width; c++)
+        for (var r = 0; r < height; r++)
+        {
+            if (allDots[c, r] is not { } piece || IsIngredient(piece)) continue;
+            var tag = piece.Tag;
+            if (c < width - 2 && TagAt(c + 1, r, tag) && TagAt(c + 2, r, tag)) return true;
+            if (r < height - 2 && TagAt(c, r + 1, tag) && TagAt(c, r + 2, tag)) return true;
+        }
+        return false;
+    }
+
     private static bool IsIngredient(SceneObject piece) => piece.Tag is "Cherry" or "Onion";
 
     /// <summary>
@@ -240,7 +269,7 @@ public sealed partial class Board
     /// </summary>
     private void DealUntilAMoveExists()
     {
-        for (var deal = 0; deal < MaxShufflesInARow && CanEverMove() && NeedsShuffle(); deal++)
+        for (var deal = 0; deal < MaxShufflesInARow && CanEverMove() && (NeedsShuffle() || HoldsLine()); deal++)
             DealPieces(GatherPieces(keepIngredients: true), keepIngredients: true);
         // Still without a move: when play begins, the shuffle takes over, with its bound.
         shuffleWhenPlayStarts = NeedsShuffle();

@@ -35,6 +35,22 @@ public class ShuffleHandBackTests
     }
 
     [Fact]
+    public void A_deal_never_hands_back_a_board_that_holds_a_line()
+    {
+        // Three colours, three pieces each: the last cells dealt often have no choice but to close a line.
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            var game = PlayFixture.Board("RGB/GBR/BRG", colours: "Red Green Blue", seed: seed);
+            var board = game.Board;
+            board.currentState = GameState.wait;
+            board.StartRoutine(board.FillBoardCo());
+            for (var frame = 0; frame < 1200 && board.currentState != GameState.move; frame++) game.Frames(1);
+            Assert.Equal(GameState.move, board.currentState);
+            Assert.False(board.HoldsLine(), $"seed {seed}: {game.Picture()}");
+        }
+    }
+
+    [Fact]
     public void A_board_on_which_every_pair_of_neighbours_touches_a_lock_is_given_up_after_one_shuffle_not_dealt_for_ever()
     {
         var layout = new[] { Tile(0, 0, TileKind.Lock), Tile(1, 1, TileKind.Lock) };
