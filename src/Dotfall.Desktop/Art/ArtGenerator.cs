@@ -75,6 +75,8 @@ public static class ArtGenerator
         p[PictureKeys.AdjacentMarker] = MarkerArt.DrawWrap;
         p[PictureKeys.RainbowMarker] = PieceArt.DrawRainbowBall;
         p[PictureKeys.Hint] = MarkerArt.DrawHint;
+        p[PictureKeys.HintArrowRight] = c => MarkerArt.DrawHintArrow(c, up: false);
+        p[PictureKeys.HintArrowUp] = c => MarkerArt.DrawHintArrow(c, up: true);
         p[PictureKeys.Glow] = MarkerArt.DrawGlow;
 
         p[PictureKeys.SettingsButton] = UiArt.DrawGear;

@@ -77,6 +77,15 @@ public static class MarkerArt
         canvas.Paint((x, y) => Sdf.Ring(Sdf.Circle(x, y, 0, 0, 0.8f), 0.045f), new ColorRgba(1, 1, 0.9f, 0.95f));
     }
 
+    /// <summary>A chevron in the hint's light, pointing right or up: the way the hinted piece should go.</summary>
+    public static void DrawHintArrow(PixelCanvas canvas, bool up)
+    {
+        Vector2[] chevron = up ? [new(-0.55f, 0.3f), new(0, -0.32f), new(0.55f, 0.3f)] : [new(-0.3f, -0.55f), new(0.32f, 0), new(-0.3f, 0.55f)];
+        canvas.Paint((x, y) => Sdf.Polyline(x, y, chevron) - 0.2f, new ColorRgba(1, 1, 0.85f, 0.35f), 8f);
+        canvas.Paint((x, y) => Sdf.Polyline(x, y, chevron) - 0.16f, new ColorRgba(0.1f, 0.06f, 0.2f, 0.7f));
+        canvas.Paint((x, y) => Sdf.Polyline(x, y, chevron) - 0.1f, new ColorRgba(1, 1, 0.9f, 0.97f));
+    }
+
     /// <summary>A soft round glow, brightest in the middle; tinted by whoever draws it.</summary>
     public static void DrawGlow(PixelCanvas canvas)
     {

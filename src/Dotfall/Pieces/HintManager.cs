@@ -19,6 +19,7 @@ public sealed class HintManager : Component
 
     private readonly MoveFinder moveFinder = new();
     private readonly List<SceneObject> possibleMoves = new();
+    private int lastPick;
 
     protected internal override void OnStart()
     {
@@ -70,14 +71,33 @@ public sealed class HintManager : Component
     public SceneObject? PickOneRandomly()
     {
         var possible = FindAllMatches();
-        return possible.Count > 0 ? possible[Runtime.Random.Range(0, possible.Count)] : null;
+        if (possible.Count == 0) return null;
+        lastPick = Runtime.Random.Range(0, possible.Count);
+        return possible[lastPick];
     }
 
-    /// <summary>Puts the hint effect where the picked piece stands now; it does not follow the piece.</summary>
+    /// <summary>
+    /// Puts the hint effect where the picked piece stands now; it does not follow the piece. The effect
+    /// points toward the partner of the swap the piece was listed for.
+    /// </summary>
     public void MarkHint()
     {
         var move = PickOneRandomly();
-        if (move is not null && hintParticle is not null) currentHint = Runtime.Create(hintParticle, move.Position);
+        if (move is null || hintParticle is null) return;
+        currentHint = Runtime.Create(hintParticle, move.Position);
+        currentHint.GetComponent<HintPulse>()?.PointToward(DirectionOf(move, lastPick));
+    }
+
+    /// <summary>
+    /// Which swap an entry of the list stands for: a piece with both is listed twice in a row, the right
+    /// swap first; a piece listed once has only one of them, and a trial swap tells which.
+    /// </summary>
+    private Vector2 DirectionOf(SceneObject piece, int index)
+    {
+        if (index + 1 < possibleMoves.Count && possibleMoves[index + 1] == piece) return Vector2.UnitX;
+        if (index > 0 && possibleMoves[index - 1] == piece) return Vector2.UnitY;
+        if (board is null || piece.GetComponent<Dot>() is not { } dot) return Vector2.UnitX;
+        return dot.column < board.width - 1 && board.SwitchAndCheck(dot.column, dot.row, Vector2.UnitX) ? Vector2.UnitX : Vector2.UnitY;
     }
 
     /// <summary>Takes the shown hint away and restarts the wait; with no hint shown it changes nothing.</summary>

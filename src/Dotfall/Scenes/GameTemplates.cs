@@ -59,8 +59,19 @@ public sealed class GameTemplates
     /// <summary>The burst where a piece is destroyed; the board removes it after half a second.</summary>
     public Template DestroyEffect { get; } = Effect("Destroy Effect", "burst", ColorRgba.White, removeAfter: null);
 
-    /// <summary>The glow that marks a piece with a line-making swap for an idle player.</summary>
-    public Template Hint { get; } = new("Hint", "Untagged", o => o.AddComponent<SpriteDisplay>().Configure(PictureKeys.Hint, DrawOrder.Effect, new Vector2(1.1f, 1.1f)));
+    /// <summary>
+    /// The ring that marks a piece with a line-making swap for an idle player, with a chevron on its edge
+    /// toward the partner; both beat gently.
+    /// </summary>
+    public Template Hint { get; } = new("Hint", "Untagged", o =>
+    {
+        o.AddComponent<SpriteDisplay>().Configure(PictureKeys.Hint, DrawOrder.Effect, new Vector2(1.1f, 1.1f));
+        o.AddComponent<AnimationFlags>();
+        var pulse = o.AddComponent<HintPulse>();
+        pulse.rightPicture = PictureKeys.HintArrowRight;
+        pulse.upPicture = PictureKeys.HintArrowUp;
+        pulse.arrow = o.Runtime.CreateObject("Hint Arrow", o.Position, o).AddComponent<SpriteDisplay>().Configure(PictureKeys.HintArrowRight, DrawOrder.Effect + 1, new Vector2(0.5f, 0.5f));
+    });
 
     /// <summary>The piece template of a colour name, or null for a name that is not a colour.</summary>
     public Template? Colour(string name) => pieces.GetValueOrDefault(name);

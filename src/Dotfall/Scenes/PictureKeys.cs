@@ -38,6 +38,8 @@ public static class PictureKeys
     public const string RainbowMarker = "marker/rainbow";
 
     public const string Hint = "effect/hint";
+    public const string HintArrowRight = "effect/hint-arrow-right";
+    public const string HintArrowUp = "effect/hint-arrow-up";
     public const string Glow = "effect/glow";
 
     public const string SettingsButton = "ui/settings";

@@ -42,6 +42,32 @@ public class HintManagerTests
     }
 
     [Theory]
+    [InlineData(OneMove, 1, 1, 1f, 0f, "effect/hint-arrow-right")]
+    [InlineData("YGB/GRY/RBR", 1, 0, 0f, 1f, "effect/hint-arrow-up")] // the blue at the bottom moved up makes RRR
+    public void The_hint_marks_the_piece_points_toward_its_partner_and_beats_gently(string picture, int c, int r, float dx, float dy, string arrowPicture)
+    {
+        var (game, _, _) = Scene(picture, 2f);
+        game.Frames(120);
+        var hint = Assert.Single(game.Named("Hint"));
+        var piece = game.Board.allDots[c, r]!.Position;
+        var arrow = Assert.Single(game.Named("Hint Arrow")).GetComponent<Dotfall.Platform.SpriteDisplay>()!;
+        Assert.Equal((piece, arrowPicture, piece + new System.Numerics.Vector3(dx, dy, 0) * 0.5f), (hint.Position, arrow.Picture, arrow.Object.Position));
+
+        // A beat is the pop replayed: once every 1.2 s (72 frames) while the hint is shown.
+        var flags = hint.GetComponent<AnimationFlags>()!;
+        var beats = new List<long>();
+        for (var i = 0; i < 150; i++)
+        {
+            var before = flags.ChangedAt("Popped");
+            game.Frames(1);
+            if (flags.ChangedAt("Popped") != before) beats.Add(game.Runtime.Frame);
+        }
+        Assert.Equal(2, beats.Count);
+        Assert.Equal(72, beats[1] - beats[0]);
+        Assert.True(flags.GetBool("Popped"));
+    }
+
+    [Theory]
     [InlineData(5f, 300)]
     [InlineData(2f, 120)]
     public void The_first_hint_comes_after_the_delay_and_no_second_one_while_it_is_shown(float delay, int frames)
