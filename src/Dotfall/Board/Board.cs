@@ -63,6 +63,9 @@ public sealed partial class Board : Component
     /// <summary>The preference that holds the index of the level to play.</summary>
     public const string CurrentLevelKey = "Current Level";
 
+    /// <summary>Where a player goes when the chosen level cannot be played.</summary>
+    private const string MenuSceneName = "Splash";
+
     private const char Dc3 = '\u0013';
 
     /// <summary>Picks the current level and copies its record into the board.</summary>
@@ -73,6 +76,22 @@ public sealed partial class Board : Component
         {
             level = prefs.GetInt(CurrentLevelKey);
             basePieceValue = BasePieceValueFor(level, basePieceValue);
+        }
+
+        // A stored level outside the game (a hand-edited file, fewer levels than before) would give an
+        // empty board nobody can leave: the nearest level plays instead, and a refused one sends the
+        // player back to the menu.
+        if (world is { levels.Length: > 0 } levels && (level < 0 || level >= levels.levels.Length))
+        {
+            var nearest = Math.Clamp(level, 0, levels.levels.Length - 1);
+            Runtime.Log.Write($"\"{CurrentLevelKey}\" is {level}, but the levels are 0 to {levels.levels.Length - 1}; playing level {nearest + 1}");
+            level = nearest;
+            basePieceValue = BasePieceValueFor(level, basePieceValue);
+        }
+        else if (world is not null && level >= 0 && level < world.levels.Length && world.levels[level] is null && Runtime.Scenes.IndexOf(MenuSceneName) >= 0)
+        {
+            Runtime.Log.Write($"level {level + 1} could not be loaded; back to the menu");
+            Runtime.LoadScene(MenuSceneName);
         }
 
         if (world is not null && level >= 0 && level < world.levels.Length && world.levels[level] is { } record)

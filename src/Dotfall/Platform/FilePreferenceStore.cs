@@ -1,55 +1,149 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Dotfall.Platform;
 
 /// <summary>
 /// Preferences in a small JSON file in the data folder. Writes go to a temporary file that then replaces
-/// the real one, so a crash mid-write leaves the old file whole. A damaged file is set aside beside the
-/// real one and the game starts from defaults; a folder that cannot be written keeps the values in memory.
+/// the real one, so a crash mid-write leaves the old file whole.
+///
+/// A file that was read but cannot be understood (not JSON, sections missing or in another letter case)
+/// is set aside beside the real one and the game starts from defaults. A single value that is no number
+/// the store can hold (a float past the range of a float, an integer past 32 bits) falls back to its
+/// default; the rest of the file is kept. A file the game may not read is left where it is: the run
+/// uses defaults and writes nothing over it. A save that fails keeps the values in memory and is tried
+/// again a little later; it is never fatal.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
+    /// <summary>Save calls (one per frame) between a failed write and the next try.</summary>
+    public const int RetrySaves = 120;
+
+    private const string IntsSection = "Ints";
+    private const string FloatsSection = "Floats";
+
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
     private readonly Action<string> report;
     private bool writeFailureReported;
+    private int savesUntilRetry;
+
+    private readonly Func<string, string> readText;
 
     public FilePreferenceStore(string path, Action<string>? report = null)
+        : this(path, report, File.ReadAllText)
+    {
+    }
+
+    /// <summary>With the file's reader given, so that a test can stand in for a file the game may not read.</summary>
+    internal FilePreferenceStore(string path, Action<string>? report, Func<string, string> readText)
     {
         Path = path;
         this.report = report ?? (_ => { });
+        this.readText = readText;
         Load();
     }
 
     public string Path { get; }
 
+    /// <summary>True when the file could not be read: this run keeps its preferences in memory only.</summary>
+    public bool KeepsFileAsItIs { get; private set; }
+
     private void Load()
     {
         if (!File.Exists(Path)) return;
+        string text;
         try
         {
-            var values = JsonSerializer.Deserialize<PreferenceValues>(File.ReadAllText(Path));
-            if (values?.Ints is null || values.Floats is null) throw new JsonException("missing sections");
-            Values = values;
+            text = readText(Path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            var backup = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try
-            {
-                File.Move(Path, backup, overwrite: true);
-                report($"Preferences file {Path} could not be read ({e.Message}); kept it as {backup} and started with defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                report($"Preferences file {Path} could not be read ({e.Message}) nor set aside; starting with defaults.");
-            }
+            // Not damaged, only out of reach: the player's values are still in it, so nothing may replace it.
+            KeepsFileAsItIs = true;
+            report($"Preferences file {Path} cannot be read ({e.Message}); it is left as it is, and this run uses defaults and saves nothing.");
+            return;
+        }
+
+        try
+        {
+            Values = Parse(text);
+        }
+        catch (JsonException e)
+        {
+            SetAside(e.Message);
             Values = new PreferenceValues();
+        }
+    }
+
+    private PreferenceValues Parse(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not one object");
+        var values = new PreferenceValues();
+        bool ints = false, floats = false;
+        var dropped = new List<string>();
+        foreach (var section in root.EnumerateObject())
+        {
+            // Only the exact names count: a section in another letter case would be dropped without a word.
+            if (section.Name == IntsSection && !ints && section.Value.ValueKind == JsonValueKind.Object)
+            {
+                ints = true;
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) values.Ints[entry.Name] = value;
+                    else dropped.Add($"{entry.Name} = {Shown(entry.Value)}");
+                }
+                continue;
+            }
+            if (section.Name == FloatsSection && !floats && section.Value.ValueKind == JsonValueKind.Object)
+            {
+                floats = true;
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out var wide) && float.IsFinite((float)wide)) values.Floats[entry.Name] = (float)wide;
+                    else dropped.Add($"{entry.Name} = {Shown(entry.Value)}");
+                }
+                continue;
+            }
+            throw new JsonException($"unexpected section \"{section.Name}\" (known: {IntsSection}, {FloatsSection})");
+        }
+        if (!ints || !floats) throw new JsonException("missing sections");
+        if (dropped.Count > 0)
+            report($"Preferences file {Path}: {string.Join(", ", dropped)} cannot be used; {(dropped.Count == 1 ? "that key falls" : "those keys fall")} back to the default, the other values are kept.");
+        return values;
+    }
+
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..37] + "...";
+    }
+
+    private void SetAside(string why)
+    {
+        var backup = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(Path, backup, overwrite: true);
+            report($"Preferences file {Path} could not be read ({why}); kept it as {backup} and started with defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            // It cannot be moved out of the way, so it must not be written over either.
+            KeepsFileAsItIs = true;
+            report($"Preferences file {Path} could not be read ({why}) nor set aside; starting with defaults and saving nothing.");
         }
     }
 
     public override void Save()
     {
-        if (!Dirty) return;
+        if (!Dirty || KeepsFileAsItIs) return;
+        if (savesUntilRetry > 0)
+        {
+            savesUntilRetry--;
+            return;
+        }
         var temp = Path + ".tmp";
         try
         {
@@ -62,14 +156,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
             File.Move(temp, Path, overwrite: true);
             Dirty = false;
+            if (writeFailureReported) report($"Preferences written to {Path} again.");
             writeFailureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
         {
-            // Keep the values in memory and try again at the next change; say so once.
-            if (!writeFailureReported) report($"Preferences could not be written to {Path}: {e.Message}");
+            // The values stay in memory and are tried again a little later; said once.
+            if (!writeFailureReported) report($"Preferences could not be written to {Path} ({e.Message}); they are kept and tried again.");
             writeFailureReported = true;
-            Dirty = false;
+            savesUntilRetry = RetrySaves;
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 }

@@ -336,7 +336,21 @@ public sealed class GameRuntime
         RunRoutines();
         RunGui();
         ApplyDestructions();
-        Preferences.Save();
+        SavePreferences();
+    }
+
+    // Inside the same guard as a component's step: a store that throws is logged, and the game goes on.
+    private void SavePreferences()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (!Options.RethrowErrors)
+        {
+            ErrorCount++;
+            Log.Write($"error saving preferences: {e}");
+        }
     }
 
     private void StartPending(bool startAll)

@@ -22,6 +22,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // An infinity or NaN cannot be written to the file and means nothing as a preference: refused,
+        // the key keeps what it had.
+        if (!float.IsFinite(value)) return;
         Values.Ints.Remove(key);
         if (Values.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         Values.Floats[key] = value;

@@ -8,31 +8,47 @@ public class BoardSetupTests
 {
     private static Level?[] ThreeLevels() => [Make(5, 5), Make(6, 6), Make(7, 7)];
 
+    // Enough levels for every band; level index i is 3 + i % 5 cells wide, so the record picked shows.
+    private static Level?[] ManyLevels() => Enumerable.Range(0, 101).Select(i => (Level?)Make(3 + i % 5, 3)).ToArray();
+
     public static TheoryData<int?, int, int> Bands => new()
     {
-        // "Current Level" (null: none), then basePieceValue and the width copied (0: the scene's own, nothing copied)
-        { null, 20, 5 },
-        { 0, 20, 5 },
-        { 2, 20, 7 },
-        { 3, 20, 0 }, // the number of levels: the band still applies, nothing is copied
-        { -1, 20, 0 },
-        { 29, 20, 0 },
-        { 30, 40, 0 },
-        { 49, 40, 0 },
-        { 50, 70, 0 },
-        { 79, 70, 0 },
-        { 80, 90, 0 },
-        { 99, 90, 0 },
-        { 100, 20, 0 }, // past the last band: unchanged from the scene's 20
+        // "Current Level" (null: none), then basePieceValue and the width copied
+        { null, 20, 3 },
+        { 0, 20, 3 },
+        { 2, 20, 5 },
+        { 29, 20, 7 },
+        { 30, 40, 3 },
+        { 49, 40, 7 },
+        { 50, 70, 3 },
+        { 79, 70, 7 },
+        { 80, 90, 3 },
+        { 99, 90, 7 },
+        { 100, 20, 3 }, // past the last band: unchanged from the scene's 20
     };
 
     [Theory]
     [MemberData(nameof(Bands))]
     public void The_current_level_preference_sets_the_piece_value_by_band_and_picks_the_record(int? current, int pieceValue, int width)
     {
-        var game = new GameFixture(ThreeLevels(), current);
+        var game = new GameFixture(ManyLevels(), current);
         Assert.Equal(pieceValue, game.Board.basePieceValue);
         Assert.Equal(width, game.Board.width);
+    }
+
+    [Theory]
+    // "Current Level" outside the three levels -> the level played (index) and its width
+    [InlineData(3, 2, 7)]
+    [InlineData(-1, 0, 5)]
+    [InlineData(100, 2, 7)]
+    [InlineData(int.MinValue, 0, 5)]
+    public void A_current_level_outside_the_game_plays_the_nearest_level_and_says_so(int current, int played, int width)
+    {
+        var game = new GameFixture(ThreeLevels(), current);
+
+        Assert.Equal((played, width, 20), (game.Board.level, game.Board.width, game.Board.basePieceValue));
+        Assert.Single(game.Runtime.Log.Lines, l => l.Contains($"\"Current Level\" is {current}", StringComparison.Ordinal));
+        Assert.NotNull(game.Board.allDots[0, 0]);
     }
 
     [Fact]
