@@ -53,7 +53,7 @@ public static class MapScene
 
     // Props keep this far from the path's middle line, so no marker, star row or stone is ever hidden.
     private const float PropClearance = 1.75f;
-    private const int PropTriesPerLevel = 5;
+    private const int PropTriesPerLevel = 6;
 
     private static readonly ColorRgba Meadow = new(0.22f, 0.45f, 0.24f);
     private static readonly ColorRgba NumberColour = new(0.15f, 0.1f, 0.05f);
@@ -172,6 +172,7 @@ public static class MapScene
     private static void BuildProps(GameRuntime rt, CameraControls controls, int levelCount)
     {
         var props = rt.CreateObject("Props");
+        var placed = new List<(Vector2 At, float Size)>();
         var first = (int)MathF.Floor((controls.minY - controls.zoomOutMax - FirstLevelY) / LevelSpacing);
         var last = (int)MathF.Ceiling((controls.mapTop + controls.zoomOutMax - FirstLevelY) / LevelSpacing);
         for (var level = last; level >= first; level--)
@@ -185,13 +186,28 @@ public static class MapScene
                 var side = Hash(level, t, 5) < 0.5f ? -1 : 1;
                 var away = Hash(level, t, 2);
                 var x = PathPoint(along).X + side * (PropClearance + size / 2 + away * away * (2 * GroundHalfWidth));
-                if (MathF.Abs(x) > GroundHalfWidth - size / 2) continue;
+                if (MathF.Abs(x) > GroundHalfWidth - size / 2 || Crowded(placed, new Vector2(x, y), size)) continue;
+                placed.Add((new Vector2(x, y), size));
                 var landscape = LandscapeAt(y, levelCount);
                 var kind = (int)(Hash(level, t, 4) * MapPictureKeys.PropsPerLandscape);
                 rt.CreateObject("Prop", new Vector3(x, y, 0), props)
                     .AddComponent<SpriteDisplay>().Configure(MapPictureKeys.Prop(landscape, kind), PropOrder, new Vector2(size, size));
             }
         }
+    }
+
+    // Whether a prop there would stand over one already placed; they are placed from the top down, so
+    // only the last few can be near.
+    private static bool Crowded(List<(Vector2 At, float Size)> placed, Vector2 at, float size)
+    {
+        for (var i = placed.Count - 1; i >= 0; i--)
+        {
+            var (other, otherSize) = placed[i];
+            if (other.Y - at.Y > 2 * LevelSpacing) break;
+            var room = 0.4f * (size + otherSize);
+            if (MathF.Abs(other.X - at.X) < room && MathF.Abs(other.Y - at.Y) < room) return true;
+        }
+        return false;
     }
 
     // Stepping stones between each level and the next, along the same curve as the markers.

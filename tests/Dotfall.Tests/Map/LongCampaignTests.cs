@@ -55,6 +55,9 @@ public class LongCampaignTests
         game.Runtime.FindComponents(shown);
         var look = string.Join(' ', shown.Where(b => b.Object.ActiveInHierarchy).Select(b => b.isActive ? $"{b.level}:{b.stars.Count(s => s.Object.ActiveSelf)}" : $"{b.level}:locked"));
         Assert.Equal("118:0 119:locked 120:locked", look);
+        // The last page: only the way back leads anywhere.
+        Assert.Equal((true, false), (select.pageLeftButton!.Interactable, select.pageRightButton!.Interactable));
+        Assert.Equal(LevelSelectManager.DisabledArrow, select.pageRightButton.Object.GetComponent<UiImage>()!.Color);
     }
 
     // The marker the camera should open on (0: none, the camera stays at the bottom of the map).

@@ -79,6 +79,16 @@ public class MapSetupTests
         Assert.Equal(MapScene.StartSize, map.Camera.OrthographicSize);
     }
 
+    [Fact]
+    public void A_map_without_levels_opens_empty_at_the_bottom()
+    {
+        var map = new MapFixture(0);
+        Assert.Empty(map.Entries);
+        Assert.Equal(new Vector3(0, 0, MapScene.CameraDepth), map.CameraAt);
+        map.Tap(new Vector2(270, 480));
+        Assert.True(map.Loaded(MapScene.SceneName));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]

@@ -26,7 +26,7 @@ public class LevelPageTests
     [InlineData(27, 0, "R R R L L L", "-> <> <- <- <> -> ->")]
     [InlineData(27, 20, "R L L", "<- <- <> ->")] // opens on the last page
     [InlineData(9, 0, "R L", "-- -- --")] // one page: nowhere to go either way
-    [InlineData(120, 117, "R L", "<- <- <>")] // page 14 of 14
+    [InlineData(0, 0, "R L", "-- -- --")] // no level loaded at all: one empty page
     public void An_arrow_at_the_end_of_the_pages_looks_disabled_and_turns_nothing(int levels, int won, string clicks, string expected)
     {
         using var menu = new SplashFixture(levels, Enumerable.Range(1, won).Select(l => (l, 100, 1)).ToArray());
