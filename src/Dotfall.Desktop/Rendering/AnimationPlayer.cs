@@ -5,7 +5,8 @@ namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
 /// Plays the animations the game's flags name: "Shine" sweeps a light across a piece, "Popped" pops it,
-/// "Out" slides a panel up and away, "Game Over" fades one in. The look follows from the time the flag
+/// "Held" lifts it while the pointer holds it and settles it after, "Refused" shakes it, "Out" slides a
+/// panel up and away, "Game Over" fades one in. The look follows from the time the flag
 /// changed, so nothing here keeps state and a skipped frame loses nothing.
 /// </summary>
 public static class AnimationPlayer
@@ -14,18 +15,29 @@ public static class AnimationPlayer
     public const string Popped = "Popped";
     public const string Out = "Out";
     public const string GameOver = "Game Over";
+    public const string Held = "Held";
+    public const string Refused = "Refused";
 
     public const double ShineSeconds = 0.6;
     public const double PopSeconds = 0.25;
     public const double OutSeconds = 0.45;
     public const double GameOverSeconds = 0.6;
+    public const double LiftSeconds = 0.1;
+    public const double ShakeSeconds = 0.3;
 
-    private static readonly string[] Names = [Shine, Popped, Out, GameOver];
+    /// <summary>How much larger a held piece is drawn.</summary>
+    public const float Lift = 0.14f;
+
+    /// <summary>How far a refused piece shakes to either side, as a share of the screen's width.</summary>
+    public const float ShakeWidth = 0.008f;
+
+    private static readonly string[] Names = [Shine, Popped, Out, GameOver, Held, Refused];
 
     /// <summary>Whether any flag of this controller is still animating at <paramref name="time"/>.</summary>
     public static bool IsRunning(AnimationFlags flags, double time) =>
         Within(flags, Shine, ShineSeconds, time) || Within(flags, Popped, PopSeconds, time)
-        || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time);
+        || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)
+        || Within(flags, Held, LiftSeconds, time) || Within(flags, Refused, ShakeSeconds, time);
 
     /// <summary>Whether any of the flags the host plays changed after <paramref name="time"/>.</summary>
     public static bool ChangedSince(AnimationFlags flags, double time)
@@ -65,6 +77,16 @@ public static class AnimationPlayer
 
             if (flags.GetBool(Popped) && Progress(flags, Popped, PopSeconds, time) is { } pop && pop < 1)
                 scale *= 1 + 0.28f * MathF.Sin(MathF.PI * pop);
+
+            if (flags.ChangedAt(Held) is not null)
+            {
+                var lift = EaseInOut(Progress(flags, Held, LiftSeconds, time) ?? 1);
+                scale *= 1 + Lift * (flags.GetBool(Held) ? lift : 1 - lift);
+            }
+
+            // Three swings that die away; the game pulses the flag, so the shake runs from its last change.
+            if (flags.GetBool(Refused) && Progress(flags, Refused, ShakeSeconds, time) is { } shake && shake < 1)
+                shift.X += ShakeWidth * MathF.Sin(shake * MathF.PI * 6) * (1 - shake);
 
             // The game moves and fades its own panels for "Out" and "Game Over" (they must stop catching
             // the pointer, headless too); playing those flags here as well would play them twice.

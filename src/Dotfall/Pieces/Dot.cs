@@ -24,6 +24,8 @@ public sealed class Dot : Component
     private HintManager? hintManager;
     private FindMatches? findMatches;
     private Board? board;
+    private PieceSelection? selection;
+    private bool popped;
 
     public SceneObject? otherDot;
 
@@ -77,10 +79,18 @@ public sealed class Dot : Component
         hintManager = Runtime.FindComponent<HintManager>();
         findMatches = Runtime.FindComponent<FindMatches>();
         board = Runtime.FindWithTag("Board")?.GetComponent<Board>();
+        selection = board?.Object.GetComponent<PieceSelection>();
     }
 
     protected internal override void OnUpdate()
     {
+        // A piece the scan takes pops at once, so the wait before the destruction reads as the match.
+        if (isMatched && !popped)
+        {
+            popped = true;
+            PopAnimation();
+        }
+
         shineDelaySeconds -= Runtime.DeltaTime;
         if (shineDelaySeconds <= 0)
         {
@@ -141,14 +151,61 @@ public sealed class Dot : Component
     protected internal override void OnPointerPressed()
     {
         hintManager?.DestroyHint();
-        if (board is { currentState: GameState.move }) firstTouchPosition = PointerWorld();
+        if (board is not { currentState: GameState.move }) return;
+        firstTouchPosition = PointerWorld();
+        Lift(true);
     }
 
     protected internal override void OnPointerReleased()
     {
-        if (board is not { currentState: GameState.move }) return;
+        if (board is not { currentState: GameState.move })
+        {
+            if (selection?.selected != this) Lift(false);
+            return;
+        }
         finalTouchPosition = PointerWorld();
+        if (IsTap && selection is not null)
+        {
+            // A tap picks this piece; a tap on a neighbour of the picked one swaps the two as a drag would.
+            var picked = selection.selected;
+            selection.Select(null);
+            if (picked is not null && picked != this && Absent.IsPresent(picked) && Math.Abs(picked.column - column) + Math.Abs(picked.row - row) == 1)
+            {
+                Lift(false);
+                picked.DragOnto(this);
+                return;
+            }
+            if (picked != this) selection.Select(this);
+            else Lift(false);
+        }
+        else
+        {
+            selection?.Select(null);
+            Lift(false);
+        }
         CalculateAngle();
+    }
+
+    private bool IsTap => MathF.Abs(finalTouchPosition.Y - firstTouchPosition.Y) <= swipeResist && MathF.Abs(finalTouchPosition.X - firstTouchPosition.X) <= swipeResist;
+
+    /// <summary>The drag from this piece's cell to the other's, through the same angle and swap as the pointer's.</summary>
+    private void DragOnto(Dot other)
+    {
+        Lift(false);
+        firstTouchPosition = new Vector2(column, row);
+        finalTouchPosition = new Vector2(other.column, other.row);
+        CalculateAngle();
+    }
+
+    /// <summary>Lifts the piece while the pointer holds it (or a tap has picked it); the host settles it after.</summary>
+    internal void Lift(bool held) => anim?.SetBool("Held", held);
+
+    /// <summary>A swap that cannot be made (a tap, the edge, a lock, an empty cell) gives a small shake.</summary>
+    private void Refuse()
+    {
+        if (anim is null) return;
+        anim.SetBool("Refused", false);
+        anim.SetBool("Refused", true);
     }
 
     /// <summary>The secondary button over a piece turns it into a colour bomb: a developer's shortcut with a mouse.</summary>
@@ -181,6 +238,7 @@ public sealed class Dot : Component
         else
         {
             board.currentState = GameState.move;
+            Refuse();
         }
     }
 
@@ -193,7 +251,11 @@ public sealed class Dot : Component
         else if (a > 45 && a <= 135 && row < board.height - 1) MovePiecesActual(Vector2.UnitY);
         else if ((a > 135 || a <= -135) && column > 0) MovePiecesActual(-Vector2.UnitX);
         else if (a >= -135 && a < -45 && row > 0) MovePiecesActual(-Vector2.UnitY);
-        else board.currentState = GameState.move;
+        else
+        {
+            board.currentState = GameState.move;
+            Refuse();
+        }
     }
 
     /// <summary>Swaps cells with the neighbour in the direction, unless either cell is locked or the neighbour holds no piece.</summary>
@@ -217,6 +279,7 @@ public sealed class Dot : Component
         else
         {
             board.currentState = GameState.move;
+            Refuse();
         }
     }
 

@@ -97,6 +97,7 @@ public static class GameScene
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
+        boardObject.AddComponent<PieceSelection>();
         board.world = world;
         board.level = levelIndex;
         board.offSet = 10;

@@ -11,6 +11,8 @@ public class AnimationPlayerTests
     public static TheoryData<string, int, float, float, float, bool> Cases => new()
     {
         // flag, frames after it was set, expected scale, upward shift (screen heights), alpha, shining
+        { "Held", 3, 1.07f, 0f, 1f, false },
+        { "Held", 600, 1.14f, 0f, 1f, false }, // lifted for as long as it is held
         { "Popped", 0, 1f, 0f, 1f, false },
         { "Popped", 8, 1.28f, 0f, 1f, false },
         { "Popped", 15, 1f, 0f, 1f, false },
@@ -37,6 +39,34 @@ public class AnimationPlayerTests
         Assert.Equal(shift, look.ScreenShift.Y, 2);
         Assert.Equal(alpha, look.Alpha, 2);
         Assert.Equal(shining, look.Shine >= 0);
+    }
+
+    [Fact]
+    public void A_released_piece_settles_and_a_refused_one_shakes_sideways_then_rests()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var piece = rt.CreateObject("piece");
+        var marker = rt.CreateObject("marker", parent: piece);
+        var flags = piece.AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        flags.SetBool("Held", true);
+        for (var i = 0; i < 30; i++) rt.Tick(Step);
+        Assert.Equal(1.14f, AnimationPlayer.Evaluate(marker, rt.Time).Scale, 2); // what rides on the piece lifts with it
+        flags.SetBool("Held", false);
+        for (var i = 0; i < 6; i++) rt.Tick(Step);
+        Assert.Equal(1f, AnimationPlayer.Evaluate(piece, rt.Time).Scale, 2);
+        Assert.False(AnimationPlayer.IsRunning(flags, rt.Time));
+
+        flags.SetBool("Refused", true);
+        var swings = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            rt.Tick(Step);
+            swings.Add(AnimationPlayer.Evaluate(piece, rt.Time).ScreenShift.X);
+        }
+        Assert.True(swings.Max() > 0.003f && swings.Min() < -0.003f, string.Join(" ", swings));
+        Assert.Equal(0f, swings[^1], 4);
+        Assert.Equal(0f, AnimationPlayer.Evaluate(piece, rt.Time).ScreenShift.Y);
     }
 
     [Fact]
