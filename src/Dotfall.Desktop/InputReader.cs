@@ -1,12 +1,13 @@
+using System.Numerics;
 using Dotfall.Platform;
 using Raylib_cs;
 
 namespace Dotfall.Desktop;
 
 /// <summary>
-/// Copies this frame's mouse, wheel and keys from the window into the runtime's input state. When the
-/// last drawn frame ran no game tick, its presses and releases are still waiting in the state: they are
-/// kept and this frame's are added, so no click falls between two ticks.
+/// Copies this frame's mouse, wheel, keys and first gamepad from the window into the runtime's input
+/// state. When the last drawn frame ran no game tick, its presses and releases are still waiting in the
+/// state: they are kept and this frame's are added, so no click or key falls between two ticks.
 /// </summary>
 public static class InputReader
 {
@@ -22,6 +23,20 @@ public static class InputReader
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+    ];
+
+    private static readonly (GamepadButton From, PadButton To)[] Buttons =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.MiddleRight, PadButton.Start),
     ];
 
     public static void Read(InputState input, bool keepUnticked)
@@ -35,7 +50,30 @@ public static class InputReader
         input.ScrollDelta += Raylib.GetMouseWheelMove();
         // On the desktop the mouse is the pointer; Raylib's emulated touch would only repeat it.
         input.TouchSupported = false;
+        foreach (var (_, to) in Keys) input.SetKeyHeld(to, false);
         foreach (var (from, to) in Keys)
+        {
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+            if (Raylib.IsKeyDown(from)) input.SetKeyHeld(to, true);
+        }
+        ReadGamepad(input);
+    }
+
+    private static void ReadGamepad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            input.PadHeld = PadButton.None;
+            input.LeftStick = Vector2.Zero;
+            return;
+        }
+        var held = PadButton.None;
+        foreach (var (from, to) in Buttons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, from)) input.PadPressed |= to;
+            if (Raylib.IsGamepadButtonDown(0, from)) held |= to;
+        }
+        input.PadHeld = held;
+        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 }

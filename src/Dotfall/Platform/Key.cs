@@ -12,4 +12,7 @@ public enum Key
     Down,
     P,
     M,
+    Tab,
+    /// <summary>Either shift key; read held, for Shift+Tab.</summary>
+    Shift,
 }
