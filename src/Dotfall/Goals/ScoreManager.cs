@@ -15,7 +15,6 @@ public sealed class ScoreManager : Component
     private bool storedHasRow;
     private int storedScore;
     private int storedStars;
-    private long storedReadFrame = long.MinValue / 2;
 
     private Board? board;
     public UiText? scoreText;
@@ -79,19 +78,22 @@ public sealed class ScoreManager : Component
     private void StoreBetterResult()
     {
         if (board is null || android is null) return;
-        if (!storedKnown && Runtime.Frame - storedReadFrame >= Android.RetryFrames) ReadStoredRow();
-        if (!storedKnown || !storedHasRow) return;
+        // Without the row (the file could not be read at the start) the store decides in its own
+        // transaction; while the file is out of reach it only queues the write, so this costs nothing.
+        if (storedKnown && !storedHasRow) return;
         if (score <= storedScore && numberStars <= storedStars) return;
-        android.StoreBetterScore(board.level + 1, score, numberStars);
+        var stored = android.StoreBetterScore(board.level + 1, score, numberStars);
         storedScore = Math.Max(storedScore, score);
         storedStars = Math.Max(storedStars, numberStars);
+        // The file takes writes again: the row is read now, so the next pieces compare with it instead of
+        // each going to the file.
+        if (stored && !storedKnown) ReadStoredRow();
     }
 
     /// <summary>The lowest score and stars among the level's rows: a better value than either is worth a write.</summary>
     private void ReadStoredRow()
     {
         if (board is null || android is null) return;
-        storedReadFrame = Runtime.Frame;
         List<UserDB> rows;
         try
         {
@@ -99,9 +101,11 @@ public sealed class ScoreManager : Component
         }
         catch (Exception e) when (StoreFailures.Is(e))
         {
-            // The score still counts; the win stores the result through its own write.
-            if (!storeFailureLogged) Runtime.Log.Write($"progress could not be read, so a better score is not saved during play: {e.Message}");
+            // The score still counts; better scores go to the store, which keeps what the file cannot take.
+            if (!storeFailureLogged) Runtime.Log.Write($"progress could not be read at the start of the level: {e.Message}");
             storeFailureLogged = true;
+            storedScore = int.MinValue;
+            storedStars = int.MinValue;
             return;
         }
         var levelNumber = board.level + 1;

@@ -14,7 +14,8 @@ namespace Dotfall;
 /// <see cref="BusyTimeoutMilliseconds"/> for another program to let go of it. Reads are served from the
 /// rows last read while the file is unchanged. The game's two writes (<see cref="StoreWin"/> and
 /// <see cref="StoreBetterScore"/>) read and write in one transaction, and a write that cannot be made is
-/// kept and tried again (every half second, at the next write, at the next start) instead of being lost.
+/// kept and tried again (half a second later, then less and less often, at the next write, at the next
+/// start) instead of being lost.
 /// </summary>
 public sealed class Android : Component
 {
@@ -28,8 +29,11 @@ public sealed class Android : Component
     /// <summary>How long an operation waits for another program's lock on the file before it gives up.</summary>
     public const int BusyTimeoutMilliseconds = 100;
 
-    /// <summary>Frames between two tries of the waiting writes.</summary>
+    /// <summary>Frames from a failed write to the next try; each failure in a row doubles it, up to <see cref="MaxRetryFrames"/>.</summary>
     public const int RetryFrames = 30;
+
+    /// <summary>The longest wait between two tries (10 s), so a file locked for long costs a try now and then, not every half second.</summary>
+    public const int MaxRetryFrames = 600;
 
     /// <summary>The database shipped with the game, copied to the data folder on the first run.</summary>
     public static readonly string PackagedDatabase = Path.Combine("Content", "PlayerData.s3db");
@@ -59,8 +63,8 @@ public sealed class Android : Component
 
     private ProgressReadCache Cache => Runtime.RunState(static () => new ProgressReadCache());
 
-    /// <summary>How many times the store opened the database file (reads served from memory do not count).</summary>
-    public int DatabaseOpens { get; private set; }
+    /// <summary>How many times the stores of this run opened the database file (reads served from memory do not count).</summary>
+    public int DatabaseOpens => Cache.Opens;
 
     /// <summary>The number of levels with a row: the unlock rule counts these, not rows, so a level stored twice counts once.</summary>
     public static int CountLevels(IEnumerable<UserDB> rows) => rows.Select(r => r.GetLevel()).Distinct().Count();
@@ -82,7 +86,7 @@ public sealed class Android : Component
     protected internal override void OnUpdate()
     {
         var pending = Pending;
-        if (pending.IsEmpty || Runtime.Frame - pending.FailedFrame < RetryFrames) return;
+        if (pending.IsEmpty || Runtime.Frame - pending.FailedFrame < pending.RetryDelay) return;
         TryPending();
     }
 
@@ -93,22 +97,24 @@ public sealed class Android : Component
         if (IsOpen && Cache.Get(path) is { } cached) return cached;
         var stamp = ProgressReadCache.Stamp(path);
         var rows = new List<UserDB>();
+        var cache = Cache;
         try
         {
-            if (Cache.BusyFrame == Runtime.Frame) throw Busy();
+            if (Runtime.Frame < cache.BusyUntilFrame) throw Busy();
             Lock(write: false);
             rows = ReadRows(dbconn!);
         }
         catch (SqliteException e) when (IsBusy(e))
         {
-            Cache.BusyFrame = Runtime.Frame;
+            NoteBusy();
             throw;
         }
         finally
         {
             End();
         }
-        Cache.Put(path, stamp, rows);
+        cache.BusyDelay = RetryFrames;
+        cache.Put(path, stamp, rows);
         return rows;
     }
 
@@ -165,7 +171,7 @@ public sealed class Android : Component
         if (!pending.IsEmpty)
         {
             pending.Add(write, path, Runtime.Log.Write);
-            if (Runtime.Frame - pending.FailedFrame >= RetryFrames) TryPending();
+            if (Runtime.Frame - pending.FailedFrame >= pending.RetryDelay) TryPending();
             return pending.IsEmpty;
         }
         try
@@ -202,11 +208,14 @@ public sealed class Android : Component
         }
         if (pending.FailureLogged) Runtime.Log.Write("progress store: the waiting progress has been stored");
         pending.FailureLogged = false;
+        pending.RetryDelay = RetryFrames;
     }
 
     private void NoteFailure(Exception e)
     {
         var pending = Pending;
+        // Failures in a row wait longer and longer; the first after a success waits the shortest time.
+        pending.RetryDelay = pending.FailureLogged ? Math.Min(pending.RetryDelay * 2, MaxRetryFrames) : RetryFrames;
         pending.FailedFrame = Runtime.Frame;
         if (pending.FailureLogged) return;
         pending.FailureLogged = true;
@@ -326,6 +335,9 @@ public sealed class Android : Component
     // The table is made only where it is missing, so a failure here is a real one and worth a line.
     private void CreateTable(string path)
     {
+        // Rows read from this very file show the table is there; a file known to be locked is left for
+        // the next scene to look at.
+        if (Cache.Get(path) is not null || Runtime.Frame < Cache.BusyUntilFrame) return;
         try
         {
             Lock(write: true);
@@ -343,6 +355,7 @@ public sealed class Android : Component
         }
         catch (SqliteException e)
         {
+            if (IsBusy(e)) NoteBusy();
             Runtime.Log.Write($"progress store: the table could not be made in '{path}': {e.Message}");
         }
         finally
@@ -359,7 +372,7 @@ public sealed class Android : Component
     private void Lock(bool write)
     {
         if (!IsOpen) throw new InvalidOperationException("The progress store is not open yet: its scene-load step has not run.");
-        DatabaseOpens++;
+        Cache.Opens++;
         dbconn = new SqliteConnection(conn);
         dbconn.Open();
         var handle = dbconn.Handle!;
@@ -374,7 +387,10 @@ public sealed class Android : Component
         var handle = dbconn!.Handle!;
         var rc = raw.sqlite3_exec(handle, "COMMIT");
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, handle);
+        // The write went through, so the file is free again: reads need not wait out a busy spell.
         Cache.Forget();
+        Cache.BusyUntilFrame = long.MinValue;
+        Cache.BusyDelay = RetryFrames;
     }
 
     private void End()
@@ -386,6 +402,15 @@ public sealed class Android : Component
         // Closing a connection inside a transaction rolls it back.
         dbconn?.Dispose();
         dbconn = null;
+    }
+
+    // After the file was found locked, reads fail at once for a while instead of waiting on it again.
+    private void NoteBusy()
+    {
+        var cache = Cache;
+        if (Runtime.Frame < cache.BusyUntilFrame) return;
+        cache.BusyUntilFrame = Runtime.Frame + cache.BusyDelay;
+        cache.BusyDelay = Math.Min(cache.BusyDelay * 2, MaxRetryFrames);
     }
 
     private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;

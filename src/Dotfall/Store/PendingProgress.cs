@@ -4,8 +4,8 @@ namespace Dotfall;
 
 /// <summary>
 /// Writes to the progress table that could not be made yet (another program held the file's lock, the
-/// disk was full), kept for the whole run and in a small file beside the database, so that a win is
-/// stored at the next try, the next win or the next start, and never lost.
+/// disk was full), kept for the whole run, and the wins also in a small file beside the database, so that
+/// a win is stored at the next try, the next win or the next start, and never lost.
 /// </summary>
 public sealed class PendingProgress
 {
@@ -20,6 +20,9 @@ public sealed class PendingProgress
 
     /// <summary>The frame of the last failed try; the store waits a little before the next.</summary>
     public long FailedFrame { get; set; } = long.MinValue;
+
+    /// <summary>Frames from a failed try to the next; doubles with each failure in a row, up to <see cref="Android.MaxRetryFrames"/>.</summary>
+    public int RetryDelay { get; set; } = Android.RetryFrames;
 
     /// <summary>Whether the failure has been logged since the last success.</summary>
     public bool FailureLogged { get; set; }
@@ -66,7 +69,9 @@ public sealed class PendingProgress
             var oldest = writes.FindIndex(w => w.Kind == ProgressWriteKind.BetterScore);
             if (oldest >= 0) writes.RemoveAt(oldest);
         }
-        Persist(databasePath, log);
+        // Only wins outlive the run: a better score during play is rewritten per piece, and the win
+        // that follows carries it anyway.
+        if (write.Kind == ProgressWriteKind.Win) Persist(databasePath, log);
     }
 
     /// <summary>Drops the first waiting write, which has now reached the table.</summary>
@@ -87,7 +92,13 @@ public sealed class PendingProgress
                 if (File.Exists(file)) File.Delete(file);
                 return;
             }
-            File.WriteAllText(temp, JsonSerializer.Serialize(writes));
+            var wins = writes.Where(w => w.Kind == ProgressWriteKind.Win).ToList();
+            if (wins.Count == 0)
+            {
+                if (File.Exists(file)) File.Delete(file);
+                return;
+            }
+            File.WriteAllText(temp, JsonSerializer.Serialize(wins));
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,8 +13,17 @@ public sealed class ProgressReadCache
     private (long Length, uint Counter, DateTime Written)? stamp;
     private List<UserDB>? rows;
 
-    /// <summary>The frame in which a read last found the file locked; reads in the same frame fail at once.</summary>
-    public long BusyFrame { get; set; } = long.MinValue;
+    /// <summary>How many times the run's stores opened the database file.</summary>
+    public int Opens { get; set; }
+
+    /// <summary>
+    /// Until this frame the file counts as locked: after a read found it locked, reads fail at once for a
+    /// while (half a second, doubling with each failure in a row up to 10 s) instead of waiting again.
+    /// </summary>
+    public long BusyUntilFrame { get; set; } = long.MinValue;
+
+    /// <summary>The wait that the next read failure sets.</summary>
+    public int BusyDelay { get; set; } = Android.RetryFrames;
 
     public List<UserDB>? Get(string file)
     {

@@ -1,4 +1,6 @@
+using Dotfall.Autoplay;
 using Dotfall.Platform;
+using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 using Microsoft.Data.Sqlite;
@@ -120,7 +122,7 @@ public class ProgressFaultTests
             // A level's worth of destroyed pieces, each a score increase past the stored row.
             for (var piece = 0; piece < 200; piece++) level.Score.IncreaseScore(20);
             rt.Frames(60);
-            // The first better score tries once; after that each try waits its turn, every half second.
+            // The first better score tries once; after that each try waits its turn, half a second, then longer.
             Assert.InRange(store.DatabaseOpens - opens, 1, 4);
             Assert.Equal([new ProgressWrite(ProgressWriteKind.BetterScore, 5, 4000, 3)], store.Pending.Writes);
 
@@ -132,11 +134,81 @@ public class ProgressFaultTests
         }
 
         Assert.Equal([(5, 100, 1)], ProgressFile.Rows(level.DatabaseFile));
-        rt.Frames(Android.RetryFrames + 1);
+        rt.Frames(Android.MaxRetryFrames + 1);
         Assert.Equal([(5, 4100, 3)], ProgressFile.Rows(level.DatabaseFile));
         Assert.False(File.Exists(PendingProgress.FileFor(level.DatabaseFile)));
-        Assert.Contains(rt.Log.Lines, l => l == "progress store: the waiting progress has been stored");
+        Assert.True(rt.FindComponent<Android>()!.Pending.IsEmpty);
         Assert.Equal(0, rt.ErrorCount);
+    }
+
+    [Fact]
+    public void A_level_that_started_while_the_file_was_locked_reads_its_row_once_the_lock_goes()
+    {
+        using var level = new ResultFixture(4, rows: [(5, 100, 1)]);
+        var rt = level.Runtime;
+        // Another program's write: the rows read before are out of date.
+        ProgressFile.Execute(level.DatabaseFile, "INSERT INTO Userlevel VALUES (6, 50, 1)");
+        using (Hold(level.DatabaseFile))
+        {
+            rt.LoadScene(ResultFixture.LevelSceneName);
+            rt.Frames(1);
+            for (var piece = 0; piece < 50; piece++) level.Score.IncreaseScore(1);
+            rt.Frames(10);
+        }
+
+        rt.Frames(Android.MaxRetryFrames + 1);
+        var store = rt.FindComponent<Android>()!;
+        Assert.True(store.Pending.IsEmpty);
+        var opens = store.DatabaseOpens;
+        // The next better score is written and the row read with it; from then on a piece below the
+        // row never opens the file.
+        for (var piece = 0; piece < 40; piece++) level.Score.IncreaseScore(1);
+        Assert.Equal(2, store.DatabaseOpens - opens);
+        // Past the row: written, as with a file that was never locked.
+        level.Score.IncreaseScore(20);
+        Assert.Equal([(5, 110, 0), (6, 50, 1)], ProgressFile.Rows(level.DatabaseFile));
+        Assert.Equal(0, rt.ErrorCount);
+    }
+
+    [Fact]
+    public void A_real_level_plays_the_same_game_while_another_program_holds_the_file_and_its_win_is_stored_after()
+    {
+        var free = PlayLevelOne(holdLock: false);
+        var locked = PlayLevelOne(holdLock: true);
+
+        // The same game to the frame, with a handful of tries at the file (each waits at most 100 ms)
+        // instead of one per destroyed piece, and in the menu after it.
+        Assert.Equal((free.Summary.Frames, free.Summary.Score, free.Summary.State), (locked.Summary.Frames, locked.Summary.Score, locked.Summary.State));
+        Assert.True(locked.Summary.Score / 20 > 40, "too few pieces destroyed to show anything");
+        Assert.InRange(locked.Opens, 1, 12);
+        Assert.Equal((1, free.Summary.Score, free.Summary.Stars), Assert.Single(locked.Rows));
+    }
+
+    private static (AutoplaySummary Summary, int Opens, (int Level, int Score, int Star)[] Rows) PlayLevelOne(bool holdLock)
+    {
+        using var folder = new TempFolder();
+        var data = folder.Combine("data");
+        var database = Path.Combine(data, "Player.s3db");
+        ProgressFile.Make(database, (1, 10, 0)); // every destroyed piece beats it
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 4, DataFolder = data, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
+        var rt = session.Runtime;
+        var holder = holdLock ? Hold(database) : null;
+        DotfallGame.StartLevel(session, 1);
+        rt.Tick(1f / 60);
+        var opens = rt.FindComponent<Android>()!.DatabaseOpens;
+        var player = new AutoPlayer(rt, 300, 4, 1, _ => { });
+        for (var frame = 0; frame < 20_000 && !player.Finished; frame++)
+        {
+            rt.Input.BeginFrame();
+            player.Drive();
+            rt.Tick(1f / 60);
+        }
+        Assert.True(player.Finished);
+        opens = rt.FindComponent<Android>()!.DatabaseOpens - opens;
+        holder?.Dispose();
+        for (var frame = 0; frame <= Android.MaxRetryFrames; frame++) rt.Tick(1f / 60);
+        Assert.Equal(0, rt.ErrorCount);
+        return (player.Summary, opens, ProgressFile.Rows(database));
     }
 
     [Fact]
