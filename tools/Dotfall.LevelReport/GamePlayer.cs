@@ -87,6 +87,7 @@ public static class GamePlayer
                 Errors = runtime.ErrorCount,
                 Stuck = stuck,
                 Finished = player.Finished,
+                Goals = string.Join(" ", s.Goals.Select(g => $"{g.MatchValue.Replace("\u0013", "")} {Math.Min(g.Collected, g.Needed)}/{g.Needed}")),
                 Frames = s.Frames,
                 Problems = problems,
             };

@@ -20,6 +20,8 @@ public sealed record GameResult
     [JsonPropertyName("errors")] public int Errors { get; init; }
     /// <summary>The player found no move and the board did not shuffle.</summary>
     [JsonPropertyName("stuck")] public bool Stuck { get; init; }
+    /// <summary>Each goal's count at the end, as "Red 15/15 Lock 3/6".</summary>
+    [JsonPropertyName("goals")] public string Goals { get; init; } = "";
     [JsonPropertyName("finished")] public bool Finished { get; init; }
     [JsonPropertyName("frames")] public long Frames { get; init; }
     /// <summary>The first problems the player reported, for a look at what went wrong.</summary>

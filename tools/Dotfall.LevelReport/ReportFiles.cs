@@ -24,11 +24,11 @@ public static class ReportFiles
     public static void WriteGamesCsv(string path, IEnumerable<GameResult> games)
     {
         var csv = new StringBuilder();
-        csv.AppendLine("level,seed,state,won,stars,score,moves,left,shuffles,violations,errors,stuck,finished,frames");
+        csv.AppendLine("level,seed,state,won,stars,score,moves,left,shuffles,violations,errors,stuck,finished,frames,goals");
         foreach (var g in games)
             csv.AppendLine(string.Join(",",
                 Num(g.Level), Num(g.Seed), Text(g.State), g.Won ? "1" : "0", Num(g.Stars), Num(g.Score), Num(g.Moves), Num(g.Left),
-                Num(g.Shuffles), Num(g.Violations), Num(g.Errors), g.Stuck ? "1" : "0", g.Finished ? "1" : "0", Num(g.Frames)));
+                Num(g.Shuffles), Num(g.Violations), Num(g.Errors), g.Stuck ? "1" : "0", g.Finished ? "1" : "0", Num(g.Frames), Text(g.Goals)));
         File.WriteAllText(path, csv.ToString());
     }
 

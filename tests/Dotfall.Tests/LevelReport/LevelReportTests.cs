@@ -45,6 +45,22 @@ public class LevelReportTests
     }
 
     [Theory]
+    // Win rates in tenths, level 1 first.
+    [InlineData("9999888776 9887665543", "1-10 falls easier, 11-20 falls easier")]
+    // The second half is won more often, and the hardest level is followed by one as hard.
+    [InlineData("5555599999", "1-10")]
+    [InlineData("9999929119", "1-10 falls")]
+    // An unfinished stretch is left out; the last level played needs nothing after it.
+    [InlineData("9999988771 99", "1-10 falls easier")]
+    [InlineData("9999988771", "1-10 falls easier")]
+    public void The_headline_cuts_the_curve_into_waves_of_ten(string tenths, string expected)
+    {
+        var levels = tenths.Replace(" ", "").Select((t, i) => new LevelSummary { Level = i + 1, WinRate = (t - '0') / 10.0 }).ToList();
+        var waves = Headline.Waves(levels);
+        Assert.Equal(expected, string.Join(", ", waves.Select(w => $"{w.First}-{w.Last}{(w.Falls ? " falls" : "")}{(w.EasierAfter ? " easier" : "")}")));
+    }
+
+    [Theory]
     // Locks on a checkerboard: every pair of neighbours touches one.
     [InlineData("L.L/.L./L.L", true)]
     [InlineData(".L./L.L/.L.", true)]
