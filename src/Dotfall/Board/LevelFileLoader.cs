@@ -112,7 +112,7 @@ public static class LevelFileLoader
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : "";
-            throw new LevelFormatException(new LevelLoadError(sourceName, "", where, LevelFileText.Printable($"{sourceName}: not valid JSON at {where}")));
+            throw new LevelFormatException(new LevelLoadError(sourceName, "", where, PrintableText.Printable($"{sourceName}: not valid JSON at {where}")));
         }
 
         using (document)
@@ -139,6 +139,6 @@ public static class LevelFileLoader
         var shownValue = value.Length == 0 ? "" : " = " + value;
         // Exception texts may run over several lines; the message stays on one.
         var message = $"{file}:{shownField}{shownValue} {problem.ReplaceLineEndings(" ")}";
-        return new LevelLoadError(file, LevelFileText.Printable(field), LevelFileText.Printable(value), LevelFileText.Printable(message));
+        return new LevelLoadError(file, PrintableText.Printable(field), PrintableText.Printable(value), PrintableText.Printable(message));
     }
 }

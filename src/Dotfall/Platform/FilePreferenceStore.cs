@@ -12,7 +12,8 @@ namespace Dotfall.Platform;
 /// the store can hold (a float past the range of a float, an integer past 32 bits) falls back to its
 /// default; the rest of the file is kept. A file the game may not read is left where it is: the run
 /// uses defaults and writes nothing over it. A save that fails keeps the values in memory and is tried
-/// again a little later; it is never fatal.
+/// again a little later; it is never fatal. An empty file, or one that is not a regular file, is never
+/// opened: defaults are used and the first save replaces it.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -51,6 +52,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void Load()
     {
         if (!File.Exists(Path)) return;
+        // A file without bytes holds no values (a full disk leaves one behind), and one that is not a
+        // regular file (a FIFO) reports no length either; opening that could wait for ever. Neither is
+        // opened: the run starts from defaults and its first save replaces the file.
+        if (Length(Path) == 0)
+        {
+            report($"Preferences file {Path} is empty or not a regular file; this run starts from defaults.");
+            return;
+        }
+
         string text;
         try
         {
@@ -85,28 +95,31 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var dropped = new List<string>();
         foreach (var section in root.EnumerateObject())
         {
+            var sectionName = NameOf(section);
             // Only the exact names count: a section in another letter case would be dropped without a word.
-            if (section.Name == IntsSection && !ints && section.Value.ValueKind == JsonValueKind.Object)
+            if (sectionName == IntsSection && !ints && section.Value.ValueKind == JsonValueKind.Object)
             {
                 ints = true;
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) values.Ints[entry.Name] = value;
-                    else dropped.Add($"{entry.Name} = {Shown(entry.Value)}");
+                    var name = NameOf(entry);
+                    if (name is not null && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) values.Ints[name] = value;
+                    else dropped.Add(Dropped(name, entry.Value));
                 }
                 continue;
             }
-            if (section.Name == FloatsSection && !floats && section.Value.ValueKind == JsonValueKind.Object)
+            if (sectionName == FloatsSection && !floats && section.Value.ValueKind == JsonValueKind.Object)
             {
                 floats = true;
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out var wide) && float.IsFinite((float)wide)) values.Floats[entry.Name] = (float)wide;
-                    else dropped.Add($"{entry.Name} = {Shown(entry.Value)}");
+                    var name = NameOf(entry);
+                    if (name is not null && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out var wide) && float.IsFinite((float)wide)) values.Floats[name] = (float)wide;
+                    else dropped.Add(Dropped(name, entry.Value));
                 }
                 continue;
             }
-            throw new JsonException($"unexpected section \"{section.Name}\" (known: {IntsSection}, {FloatsSection})");
+            throw new JsonException($"unexpected section {(sectionName is null ? "with a broken character in its name" : $"\"{PrintableText.Printable(sectionName)}\"")} (known: {IntsSection}, {FloatsSection})");
         }
         if (!ints || !floats) throw new JsonException("missing sections");
         if (dropped.Count > 0)
@@ -114,14 +127,45 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return values;
     }
 
+    private static long Length(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the read to say what is wrong.
+            return -1;
+        }
+    }
+
+    // A name with a lone UTF-16 surrogate is valid JSON but no text: that key is dropped like a bad value.
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Dropped(string? name, JsonElement value) =>
+        name is null ? $"a key with a broken character = {Shown(value)}" : $"{PrintableText.Printable(name)} = {Shown(value)}";
+
     private static string Shown(JsonElement value)
     {
         var raw = value.GetRawText();
-        return raw.Length <= 40 ? raw : raw[..37] + "...";
+        return PrintableText.Printable(raw.Length <= 40 ? raw : raw[..37] + "...");
     }
 
     private void SetAside(string why)
     {
+        // The parser's words may quote a character of the file as it is.
+        why = PrintableText.Printable(why);
         var backup = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         try
         {

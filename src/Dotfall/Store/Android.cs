@@ -478,6 +478,6 @@ public sealed class Android : Component
     private static string Shown(object value)
     {
         var text = value is DBNull ? "NULL" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
-        return LevelFileText.Printable(text.Length <= 20 ? text : text[..17] + "...");
+        return PrintableText.Printable(text.Length <= 20 ? text : text[..17] + "...");
     }
 }

@@ -37,11 +37,18 @@ public sealed class PendingProgress
         loadedFrom = file;
         try
         {
-            if (!File.Exists(file)) return;
+            // An empty file holds nothing, and one that is not a regular file (a FIFO) is never opened.
+            if (!File.Exists(file) || new FileInfo(file).Length == 0) return;
             var saved = JsonSerializer.Deserialize<List<ProgressWrite>>(File.ReadAllText(file));
             if (saved is null) return;
+            var skipped = 0;
             foreach (var write in saved)
-                if (write is not null && !writes.Contains(write)) writes.Add(write);
+            {
+                // Only what the game itself would write: a known kind for a level from 1 on.
+                if (write is null || !Enum.IsDefined(write.Kind) || write.Level < 1) skipped++;
+                else if (!writes.Contains(write)) writes.Add(write);
+            }
+            if (skipped > 0) log($"progress store: skipped {skipped} waiting write(s) in '{file}' that the game would never make");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Levels;
 
@@ -101,9 +101,6 @@ public sealed class LevelFileLimitsTests
         Assert.Equal(999, Parse(Good.Replace("\"counterValue\": 20", "\"counterValue\": 999")).endGameRequirements.counterValue);
     }
 
-    [DllImport("libc", SetLastError = true, EntryPoint = "mkfifo")]
-    private static extern int MakeFifo(string path, uint mode);
-
     [Fact]
     public void Files_that_cannot_be_read_are_refused_each_alone_and_a_fifo_is_never_waited_on()
     {
@@ -112,7 +109,7 @@ public sealed class LevelFileLimitsTests
         File.WriteAllText(folder.Combine("level-02.json"), ReplaceFirst(Good, "\"Blue\"", "\"Blue\\ud800\""));
         File.WriteAllText(folder.Combine("level-03.json"), "");
         Directory.CreateDirectory(folder.Combine("level-04.json"));
-        var fifo = OperatingSystem.IsLinux() && MakeFifo(folder.Combine("level-05.json"), Convert.ToUInt32("644", 8)) == 0;
+        var fifo = Fifo.TryMake(folder.Combine("level-05.json"));
         File.WriteAllText(folder.Combine("level-06.json"), Good);
         File.WriteAllText(folder.Combine("level-\u0007.json"), Good[..40]);
 

@@ -1,6 +1,7 @@
 using Dotfall.Platform;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests;
 
@@ -17,11 +18,16 @@ public class PreferenceFileTests
         { $"{{\"Ints\": {{{Good}, \"startsCount4\": 2147483648}}, \"Floats\": {{\"currentCamPos_y\": 2}}}}", "startsCount4", false },
         { $"{{\"Ints\": {{{Good}, \"startsCount4\": \"3\"}}, \"Floats\": {{\"currentCamPos_y\": 2}}}}", "startsCount4", false },
         { $"{{\"Ints\": {{{Good}, \"startsCount4\": 1.5}}, \"Floats\": {{\"currentCamPos_y\": 2}}}}", "startsCount4", false },
+        // a key that is no text, or whose name would print control characters
+        { $"{{\"Ints\": {{{Good}, \"a\\ud800\": 1}}, \"Floats\": {{\"currentCamPos_y\": 2}}}}", "a key with a broken character", false },
+        { $"{{\"Ints\": {{{Good}}}, \"Floats\": {{\"currentCamPos_y\": 2, \"\\u0000\\u001b[2J\": \"x\"}}}}", "\\u0000\\u001b[2J", false },
         // the sections in another letter case, missing, or not the file's shape: the whole file is set aside
+        { $"{{\"Ints\": {{{Good}}}, \"Floats\": {{}}, \"F\\ud800\\u0007\": {{}}}}", null, true },
         { $"{{\"ints\": {{{Good}}}, \"Floats\": {{}}}}", null, true },
         { $"{{\"Ints\": {{{Good}}}}}", null, true },
         { "[1, 2]", null, true },
         { "{\"Ints\": {\"Sound\": 0", null, true },
+        { "{\"Ints\": {\"\u001b[2J\": 0}, \"Floats\": {}}", null, true },
     };
 
     [Theory]
@@ -38,6 +44,7 @@ public class PreferenceFileTests
         var backups = Directory.GetFiles(folder.Path, "preferences.json.damaged-*");
         Assert.Equal(setAside, backups.Length == 1);
         var line = Assert.Single(lines);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || char.IsSurrogate(c));
         if (setAside)
         {
             Assert.False(store.HasKey("Sound"));
@@ -54,6 +61,26 @@ public class PreferenceFileTests
         var again = new FilePreferenceStore(file, lines.Add);
         Assert.Equal((1, 3, 2f), (again.GetInt("Sound"), again.GetInt("Current Level"), again.GetFloat("currentCamPos_y")));
         Assert.Single(lines);
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("fifo")]
+    public void A_file_without_bytes_is_never_opened_and_the_first_save_replaces_it(string kind)
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("preferences.json");
+        if (kind == "empty") File.WriteAllText(file, "");
+        else if (!Fifo.TryMake(file)) return;
+        var lines = new List<string>();
+
+        var store = new FilePreferenceStore(file, lines.Add);
+        store.SetInt("Sound", 0);
+        store.Save();
+
+        Assert.Contains("empty or not a regular file", Assert.Single(lines));
+        Assert.Equal(0, new FilePreferenceStore(file).GetInt("Sound", 1));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -230,6 +230,22 @@ public class ProgressFaultTests
     }
 
     [Fact]
+    public void Waiting_writes_the_game_would_never_make_are_skipped_and_the_others_stored()
+    {
+        using var folders = new StoreFolders();
+        ProgressFile.Make(folders.DatabaseFile, (1, 100, 1));
+        File.WriteAllText(PendingProgress.FileFor(folders.DatabaseFile),
+            "[{\"Kind\": 0, \"Level\": 0, \"Score\": 5, \"Stars\": 1}, {\"Kind\": 7, \"Level\": 3, \"Score\": 5, \"Stars\": 1}, null,"
+            + " {\"Kind\": 0, \"Level\": 2, \"Score\": 300, \"Stars\": 2}]");
+
+        var store = folders.Open();
+
+        Assert.Equal([(1, 100, 1), (2, 300, 2)], ProgressFile.Rows(store.reader_function1()));
+        Assert.Single(folders.Runtime.Log.Lines, l => l.Contains("skipped 3 waiting write(s)", StringComparison.Ordinal));
+        Assert.False(File.Exists(PendingProgress.FileFor(folders.DatabaseFile)));
+    }
+
+    [Fact]
     public async Task Two_games_winning_the_same_level_at_once_store_one_row()
     {
         for (var round = 0; round < 20; round++)

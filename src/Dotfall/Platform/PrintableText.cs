@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Text;
 
-namespace Dotfall;
+namespace Dotfall.Platform;
 
 /// <summary>
-/// Makes text from a level file safe to print in a one-line message: control characters, line and
-/// paragraph separators, direction overrides and lone surrogates are written as \uXXXX escapes instead
-/// of reaching the terminal or the log as they are.
+/// Makes text from a file (a level, the preferences, the progress table) safe to print in a one-line
+/// message: control characters, line and paragraph separators, direction overrides and lone surrogates
+/// are written as \uXXXX escapes instead of reaching the terminal or the log as they are.
 /// </summary>
-internal static class LevelFileText
+internal static class PrintableText
 {
     public static string Printable(string text)
     {
