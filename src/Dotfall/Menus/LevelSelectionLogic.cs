@@ -7,7 +7,8 @@ namespace Dotfall;
 /// <summary>
 /// The level map's entries. At the scene's load it reads every level's finished flag and stars from the
 /// preferences, unlocks the level after each finished one, gives markers and star displays their pictures
-/// and picks where the map camera opens. A short tap on an unlocked marker then starts that level.
+/// and picks where the map camera opens. A short tap on an unlocked marker then starts that level, unless
+/// the tap was on a button of the canvas drawn over the marker.
 /// </summary>
 public sealed class LevelSelectionLogic : Component
 {
@@ -24,6 +25,9 @@ public sealed class LevelSelectionLogic : Component
 
     /// <summary>Holds shorter than this count as a tap; longer ones were the player dragging the map.</summary>
     public float reactTime = 0.25f;
+
+    // The press of this gesture landed on a button or panel of the canvas: the gesture is theirs, not the map's.
+    private bool pressedOnCanvas;
 
     protected internal override void OnSceneLoad()
     {
@@ -73,6 +77,7 @@ public sealed class LevelSelectionLogic : Component
     protected internal override void OnUpdate()
     {
         var input = Runtime.Input;
+        if (input.PrimaryPressed) pressedOnCanvas = OverCanvas(input.PointerPosition);
         if (input.PrimaryHeld)
         {
             touchPos = PointerWorld.Pointer(Runtime);
@@ -81,6 +86,14 @@ public sealed class LevelSelectionLogic : Component
         if (!input.PrimaryReleased) return;
 
         Runtime.Log.Write("levelList: " + levelList.Count.ToString(CultureInfo.InvariantCulture));
+        // A marker under the menu button is hidden by it: pressing the button, or letting go over it, starts no level.
+        var onCanvas = pressedOnCanvas || OverCanvas(input.PointerPosition);
+        pressedOnCanvas = false;
+        if (onCanvas)
+        {
+            touchTime = 0;
+            return;
+        }
         // Every unlocked marker under the point asks for its level; when markers overlap the last request wins.
         foreach (var entry in levelList)
         {
@@ -92,6 +105,8 @@ public sealed class LevelSelectionLogic : Component
         }
         touchTime = 0;
     }
+
+    private bool OverCanvas(Vector2 screenPoint) => Runtime.TopUiAt(Runtime.Canvas.ScreenToCanvas(screenPoint)) is not null;
 
     /// <summary>Whether the marker's drawn rectangle holds the world point.</summary>
     private static bool Covers(SpriteDisplay? marker, Vector2 point)

@@ -93,4 +93,39 @@ public class MapTapTests
         Assert.Equal(scrolled, map.CameraAt);
         Assert.Equal(new[] { true, true, true, true, false }, map.Entries.Select(e => e.unlocked));
     }
+
+    // Where a gesture presses and lets go, beside the menu button with marker 7 scrolled level with it.
+    public enum Spot { ButtonOverMarker, MarkerBesideButton }
+
+    public static TheoryData<string, Spot, Spot, string> MenuButtonGestures => new()
+    {
+        { "a tap on the button where the marker lies under it", Spot.ButtonOverMarker, Spot.ButtonOverMarker, SplashScene.SceneName },
+        { "a tap on the marker beside the button", Spot.MarkerBesideButton, Spot.MarkerBesideButton, MapFixture.LevelScene(7) },
+        { "pressed on the button, slid off onto the marker", Spot.ButtonOverMarker, Spot.MarkerBesideButton, MapScene.SceneName },
+        { "pressed on the marker, let go over the button", Spot.MarkerBesideButton, Spot.ButtonOverMarker, MapScene.SceneName },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuButtonGestures))]
+    public void The_menu_button_hides_the_part_of_a_marker_under_it(string gesture, Spot press, Spot release, string expectedScene)
+    {
+        // Levels 1 to 6 finished: marker 7, on the left swing of the path, is open.
+        var map = new MapFixture(levelCount: 12, preferences: Enumerable.Range(1, 6).ToDictionary(n => Data.IsFinishedKey(n), _ => 1));
+        var canvas = map.Runtime.Canvas;
+        var menu = map.Runtime.UiElements.OfType<UiButton>().Single(b => b.Object.Name == "Menu Button");
+        var button = canvas.CanvasToScreen(menu.Centre);
+        var marker = map.Entries[6].LevelObject!.Object.Position;
+        map.Camera.Object.Position += new Vector3(0, marker.Y - map.Camera.ScreenToWorld(button).Y, 0);
+        map.Frame();
+
+        var buttonRight = canvas.CanvasToScreen(menu.Centre + menu.Size / 2).X;
+        var (markerLeft, markerRight) = (map.ScreenOf(marker - new Vector3(MapScene.MarkerSize / 2, 0, 0)).X, map.ScreenOf(marker + new Vector3(MapScene.MarkerSize / 2, 0, 0)).X);
+        Assert.True(markerLeft < buttonRight && buttonRight < markerRight, $"marker 7 spans {markerLeft}..{markerRight}, the button ends at {buttonRight}");
+        Vector2 At(Spot spot) => new(spot == Spot.ButtonOverMarker ? (markerLeft + buttonRight) / 2 : (buttonRight + markerRight) / 2, button.Y);
+
+        map.Gesture(At(press), At(release), heldFrames: 3);
+        map.Frame();
+
+        Assert.True(map.Loaded(expectedScene), $"{gesture}: '{map.Runtime.LoadedSceneName}' is open, not '{expectedScene}'");
+    }
 }
