@@ -36,7 +36,8 @@ public sealed class DesktopHost
     public int Run()
     {
         // Hidden until its first frame is drawn, so the window never shows black or garbage first.
-        if (!GameWindow.Open(options.Fullscreen, hidden: !options.Fullscreen, report)) return 1;
+        var fullscreen = options.Fullscreen || PlayerOptions.FullScreen(runtime.Preferences);
+        if (!GameWindow.Open(fullscreen, hidden: !fullscreen, report)) return 1;
         try
         {
             return Loop();
@@ -45,6 +46,27 @@ public sealed class DesktopHost
         {
             GameWindow.Close();
         }
+    }
+
+    /// <summary>
+    /// F11 toggles full screen and stores the choice; a change of the stored choice (the options panel)
+    /// toggles it too. True when the window changed.
+    /// </summary>
+    private static bool FollowFullScreen(IPreferenceStore prefs, ref bool wanted)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            GameWindow.ToggleFullscreen();
+            wanted = Raylib.IsWindowFullscreen();
+            prefs.SetInt(PlayerOptions.FullScreenKey, wanted ? 1 : 0);
+            return true;
+        }
+        var now = PlayerOptions.FullScreen(prefs);
+        if (now == wanted) return false;
+        wanted = now;
+        if (now == Raylib.IsWindowFullscreen()) return false;
+        GameWindow.ToggleFullscreen();
+        return true;
     }
 
     private int Loop()
@@ -68,10 +90,11 @@ public sealed class DesktopHost
         var inputWaiting = false;
         var window = new WindowWatch();
         long frame = 0;
+        var prefs = runtime.Preferences;
+        var fullScreenWanted = PlayerOptions.FullScreen(prefs);
         while (!Raylib.WindowShouldClose())
         {
-            var toggled = Raylib.IsKeyPressed(KeyboardKey.F11);
-            if (toggled) GameWindow.ToggleFullscreen();
+            var toggled = FollowFullScreen(prefs, ref fullScreenWanted);
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
@@ -96,6 +119,7 @@ public sealed class DesktopHost
                 counters.Ticked++;
             }
             inputWaiting = due == 0;
+            audio.SetMix(PlayerOptions.EffectsGain(prefs), PlayerOptions.MusicGain(prefs));
             audio.Play(runtime.Audio.Pending);
             runtime.Audio.Clear();
             audio.Update();

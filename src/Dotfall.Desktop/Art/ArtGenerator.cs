@@ -21,6 +21,7 @@ public static class ArtGenerator
     {
         [PictureKeys.Panel] = 0.34f,
         [PictureKeys.Button] = 0.36f,
+        [PictureKeys.Focus] = 0.36f,
         [PictureKeys.BarBack] = 0.4f,
         [PictureKeys.BarFill] = 0.4f,
     };
@@ -78,6 +79,7 @@ public static class ArtGenerator
         p[PictureKeys.HintArrowRight] = c => MarkerArt.DrawHintArrow(c, up: false);
         p[PictureKeys.HintArrowUp] = c => MarkerArt.DrawHintArrow(c, up: true);
         p[PictureKeys.Glow] = MarkerArt.DrawGlow;
+        p[PictureKeys.Cursor] = MarkerArt.DrawCursor;
 
         p[PictureKeys.SettingsButton] = UiArt.DrawGear;
         p[PictureKeys.Panel] = UiArt.DrawPanel;
@@ -90,6 +92,7 @@ public static class ArtGenerator
         p[PictureKeys.SoundOn] = c => UiArt.DrawSound(c, on: true);
         p[PictureKeys.SoundOff] = c => UiArt.DrawSound(c, on: false);
         p[PictureKeys.Pause] = UiArt.DrawPause;
+        p[PictureKeys.Focus] = UiArt.DrawFocus;
 
         p[MapPictureKeys.Ground] = MapArt.DrawGround;
         p[MapPictureKeys.LevelUnlocked] = MapArt.DrawLevelUnlocked;

@@ -77,6 +77,18 @@ public static class MarkerArt
         canvas.Paint((x, y) => Sdf.Ring(Sdf.Circle(x, y, 0, 0, 0.8f), 0.045f), new ColorRgba(1, 1, 0.9f, 0.95f));
     }
 
+    /// <summary>
+    /// The keyboard's cursor: a bright rounded frame around the cell with a dark edge, so it reads on light
+    /// and dark pieces alike, and corner ticks that stand out past the neighbours' edges.
+    /// </summary>
+    public static void DrawCursor(PixelCanvas canvas)
+    {
+        Func<float, float, float> frame = (x, y) => Sdf.Ring(Sdf.Box(x, y, 0, 0, 0.86f, 0.86f, 0.22f), 0.06f);
+        canvas.Paint((x, y) => frame(x, y) - 0.05f, new ColorRgba(0.05f, 0.03f, 0.12f, 0.8f));
+        canvas.Paint(frame, new ColorRgba(1, 1, 1, 1));
+        canvas.Paint((x, y) => Sdf.Ring(Sdf.Box(x, y, 0, 0, 0.86f, 0.86f, 0.22f), 0.025f), new ColorRgba(0.3f, 0.95f, 1, 1));
+    }
+
     /// <summary>A chevron in the hint's light, pointing right or up: the way the hinted piece should go.</summary>
     public static void DrawHintArrow(PixelCanvas canvas, bool up)
     {

@@ -45,6 +45,14 @@ public static class UiArt
     public static void DrawPause(PixelCanvas canvas) =>
         PieceArt.DrawShape(canvas, (x, y) => MathF.Min(Sdf.Box(x, y, -0.27f, 0, 0.16f, 0.6f, 0.08f), Sdf.Box(x, y, 0.27f, 0, 0.16f, 0.6f, 0.08f)), Palette.Rgb(226, 230, 240));
 
+    /// <summary>The frame around the button in the keyboard's focus: white, for the game to tint, with a dark edge.</summary>
+    public static void DrawFocus(PixelCanvas canvas)
+    {
+        Func<float, float, float> frame = (x, y) => Sdf.Ring(Sdf.Box(x, y, 0, 0, 0.9f, 0.9f, 0.5f), 0.06f);
+        canvas.Paint((x, y) => frame(x, y) - 0.03f, new ColorRgba(0.05f, 0.03f, 0.12f, 0.85f));
+        canvas.Paint(frame, new ColorRgba(1, 1, 1, 1));
+    }
+
     public static void DrawPanel(PixelCanvas canvas)
     {
         Func<float, float, float> panel = (x, y) => Sdf.Box(x, y, 0, 0, 0.94f, 0.94f, 0.4f);

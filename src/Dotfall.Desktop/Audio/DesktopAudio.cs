@@ -25,6 +25,8 @@ public sealed unsafe class DesktopAudio : IDisposable
     private int chimeTurn;
     private int voiceTurn;
     private bool deviceOpen;
+    private float effectsGain = 1;
+    private float musicGain = 1;
 
     private sealed class Loop
     {
@@ -116,6 +118,16 @@ public sealed unsafe class DesktopAudio : IDisposable
         return voices;
     }
 
+    /// <summary>The player's options: the effects' volume and the music switch, applied over each player's own volume.</summary>
+    public void SetMix(float effects, float music)
+    {
+        effectsGain = Math.Clamp(effects, 0, 1);
+        musicGain = Math.Clamp(music, 0, 1);
+    }
+
+    private float Gain(SoundPlayer player) =>
+        player.Loop || ClipNames.Classify(player.Clip).Kind == ClipKind.Music ? musicGain : effectsGain;
+
     /// <summary>Plays and stops what the game asked for this frame.</summary>
     public void Play(IReadOnlyList<SoundRequest> requests)
     {
@@ -149,7 +161,7 @@ public sealed unsafe class DesktopAudio : IDisposable
                 looping.RemoveAt(i);
                 continue;
             }
-            Raylib.SetMusicVolume(loop.Music, loop.Owner.Volume);
+            Raylib.SetMusicVolume(loop.Music, loop.Owner.Volume * Gain(loop.Owner));
             Raylib.UpdateMusicStream(loop.Music);
         }
     }
@@ -163,7 +175,7 @@ public sealed unsafe class DesktopAudio : IDisposable
             _ => softPop,
         };
         var sound = voices[voiceTurn++ % voices.Length];
-        Raylib.SetSoundVolume(sound, player.Volume);
+        Raylib.SetSoundVolume(sound, player.Volume * effectsGain);
         Raylib.PlaySound(sound);
         if (lastShot.Count > 256) PruneLastShots();
         lastShot[player] = sound;
@@ -203,7 +215,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         }
 
         loop.Music.Looping = player.Loop;
-        Raylib.SetMusicVolume(loop.Music, player.Volume);
+        Raylib.SetMusicVolume(loop.Music, player.Volume * Gain(player));
         if (loop.Owner is null || loop.Owner.IsAbsent || !Raylib.IsMusicStreamPlaying(loop.Music))
         {
             Raylib.StopMusicStream(loop.Music);

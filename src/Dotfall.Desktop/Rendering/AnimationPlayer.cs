@@ -25,6 +25,9 @@ public static class AnimationPlayer
     public const double LiftSeconds = 0.1;
     public const double ShakeSeconds = 0.3;
 
+    /// <summary>The share of their time shines and bursts take with reduced motion.</summary>
+    public const double ReducedShare = 0.5;
+
     /// <summary>How much larger a held piece is drawn.</summary>
     public const float Lift = 0.14f;
 
@@ -63,8 +66,11 @@ public static class AnimationPlayer
     private static bool Within(AnimationFlags flags, string name, double seconds, double time) =>
         flags.ChangedAt(name) is { } at && time - at < seconds;
 
-    /// <summary>The combined look of an object from the flags on it and on its ancestors.</summary>
-    public static AnimationLook Evaluate(SceneObject target, double time)
+    /// <summary>
+    /// The combined look of an object from the flags on it and on its ancestors. With
+    /// <paramref name="reducedMotion"/> a shine sweeps in half the time and nothing shakes.
+    /// </summary>
+    public static AnimationLook Evaluate(SceneObject target, double time, bool reducedMotion = false)
     {
         var scale = 1f;
         var shift = Vector2.Zero;
@@ -85,7 +91,7 @@ public static class AnimationPlayer
             }
 
             // Three swings that die away; the game pulses the flag, so the shake runs from its last change.
-            if (flags.GetBool(Refused) && Progress(flags, Refused, ShakeSeconds, time) is { } shake && shake < 1)
+            if (!reducedMotion && flags.GetBool(Refused) && Progress(flags, Refused, ShakeSeconds, time) is { } shake && shake < 1)
                 shift.X += ShakeWidth * MathF.Sin(shake * MathF.PI * 6) * (1 - shake);
 
             // The game moves and fades its own panels for "Out" and "Game Over" (they must stop catching
@@ -107,7 +113,7 @@ public static class AnimationPlayer
 
             // A shine belongs to the piece it was set on, not to the panel it may sit in. The game pulses
             // the flag (on, then off a frame later), so the sweep runs from the last change either way.
-            if (o == target && Progress(flags, Shine, ShineSeconds, time) is { } sweep && sweep < 1)
+            if (o == target && Progress(flags, Shine, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds, time) is { } sweep && sweep < 1)
                 shine = sweep;
         }
         return new AnimationLook(scale, shift, alpha, shine);

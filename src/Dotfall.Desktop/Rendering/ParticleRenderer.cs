@@ -22,12 +22,14 @@ public sealed class ParticleRenderer
         if (scan.Particles.Count == 0) return;
         var camera = runtime.MainCamera;
         BlendModes.Additive();
+        // Reduced motion: the same burst in half the time.
+        var share = PlayerOptions.ReducedMotion(runtime.Preferences) ? AnimationPlayer.ReducedShare : 1;
         foreach (var effect in scan.Particles)
         {
             if (effect.StartedAt is not { } started || effect.Duration <= 0) continue;
             var o = effect.Object;
             if (!o.ActiveInHierarchy) continue;
-            var p = (float)((runtime.Time - started) / effect.Duration);
+            var p = (float)((runtime.Time - started) / (effect.Duration * share));
             if (p < 0 || p >= 1) continue;
             var onCanvas = o.GetComponent<UiElement>() is not null;
             if (onCanvas != canvasSpace) continue;

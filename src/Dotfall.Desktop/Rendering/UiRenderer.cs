@@ -43,10 +43,11 @@ public sealed class UiRenderer
         items.Sort(ByLayer);
 
         var canvas = runtime.Canvas;
+        var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
         foreach (var item in items)
         {
             var e = item.Element;
-            var look = animated ? AnimationPlayer.Evaluate(e.Object, runtime.Time) : AnimationLook.None;
+            var look = animated ? AnimationPlayer.Evaluate(e.Object, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var scale = canvas.Scale * look.Scale;
             var centre = canvas.CanvasToScreen(e.Centre) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);

@@ -47,10 +47,11 @@ public sealed class WorldRenderer
         items.Sort(ByOrder);
 
         var animated = scan.Flags.Count > 0;
+        var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
         foreach (var item in items)
         {
             var o = item.Component.Object;
-            var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time) : AnimationLook.None;
+            var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var position = o.Position;
             var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);

@@ -54,6 +54,13 @@ public sealed class CameraScalar : Component
 
     protected internal override void OnUpdate()
     {
-        if (Runtime.Input.KeyDown(Key.Escape)) Runtime.App.Quit();
+        if (Runtime.Input.KeyDown(Key.Escape) && !EscapeTakenElsewhere()) Runtime.App.Quit();
+    }
+
+    // Escape also lets a picked piece go and closes the options panel; then it must not end the game too.
+    private bool EscapeTakenElsewhere()
+    {
+        if (Runtime.FindWithTag("Board")?.GetComponent<PieceSelection>() is { selected: { } picked } && Absent.IsPresent(picked)) return true;
+        return Runtime.FindComponent<OptionsPanel>() is { IsOpen: true };
     }
 }

@@ -117,9 +117,10 @@ public sealed class LevelButton : Component
         if (levelText is not null) levelText.Text = level.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A press on the locked button: a short sideways shake that dies away, back to where it rests.</summary>
+    /// <summary>A press on the locked button: a short sideways shake that dies away, back to where it rests (none with reduced motion).</summary>
     public void Shake()
     {
+        if (PlayerOptions.ReducedMotion(Runtime.Preferences)) return;
         if (shake is { IsFinished: false })
         {
             shake.Stop();

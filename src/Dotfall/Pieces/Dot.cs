@@ -166,23 +166,57 @@ public sealed class Dot : Component
         finalTouchPosition = PointerWorld();
         if (IsTap && selection is not null)
         {
-            // A tap picks this piece; a tap on a neighbour of the picked one swaps the two as a drag would.
-            var picked = selection.selected;
-            selection.Select(null);
-            if (picked is not null && picked != this && Absent.IsPresent(picked) && Math.Abs(picked.column - column) + Math.Abs(picked.row - row) == 1)
-            {
-                Lift(false);
-                picked.DragOnto(this);
-                return;
-            }
-            if (picked != this) selection.Select(this);
-            else Lift(false);
+            if (TapPicks()) return;
         }
         else
         {
             selection?.Select(null);
             Lift(false);
         }
+        CalculateAngle();
+    }
+
+    /// <summary>
+    /// A tap picks this piece; a tap on a neighbour of the picked one swaps the two as a drag would, and a
+    /// second tap on the picked one lets it go. True when it swapped.
+    /// </summary>
+    private bool TapPicks()
+    {
+        if (selection is null) return false;
+        var picked = selection.selected;
+        selection.Select(null);
+        if (picked is not null && picked != this && Absent.IsPresent(picked) && Math.Abs(picked.column - column) + Math.Abs(picked.row - row) == 1)
+        {
+            Lift(false);
+            picked.DragOnto(this);
+            return true;
+        }
+        if (picked != this) selection.Select(this);
+        else Lift(false);
+        return false;
+    }
+
+    /// <summary>The keyboard's or gamepad's pick on this piece: the press and the tap of a pointer, in one.</summary>
+    internal void PickFromKeys()
+    {
+        hintManager?.DestroyHint();
+        if (board is not { currentState: GameState.move } || selection is null) return;
+        Lift(true);
+        TapPicks();
+    }
+
+    /// <summary>
+    /// The keyboard's or gamepad's swap toward a neighbour: the press on this piece and the drag from its
+    /// cell one cell on, released there, through the same angle and swap as the pointer's.
+    /// </summary>
+    internal void DragToward(int dx, int dy)
+    {
+        hintManager?.DestroyHint();
+        if (board is not { currentState: GameState.move }) return;
+        selection?.Select(null);
+        Lift(false);
+        firstTouchPosition = new Vector2(column, row);
+        finalTouchPosition = new Vector2(column + dx, row + dy);
         CalculateAngle();
     }
 

@@ -27,6 +27,17 @@ public sealed class UiButton : UiElement
         for (var i = 0; i < refusedHandlers.Count; i++) refusedHandlers[i]();
     }
 
+    /// <summary>The keyboard's press and release on the button: a click, or its refusal when it takes none.</summary>
+    public void Activate()
+    {
+        if (Interactable)
+        {
+            Click();
+            return;
+        }
+        for (var i = 0; i < refusedHandlers.Count; i++) refusedHandlers[i]();
+    }
+
     /// <summary>Clicks the button as a player would, handlers in the order they were added.</summary>
     public void Click()
     {

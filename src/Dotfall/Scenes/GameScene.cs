@@ -67,7 +67,8 @@ public static class GameScene
         var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
         LevelPanels.AddWinButtons(runtime, hud.WinPanel, results);
         var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
-        LevelPanels.BuildPause(runtime, canvas, settingsImage);
+        var options = OptionsPanelLayout.Build(runtime, canvas);
+        LevelPanels.BuildPause(runtime, canvas, settingsImage, options);
         LevelPanels.BuildSound(runtime, hud.WinPanelStars);
 
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
@@ -98,6 +99,7 @@ public static class GameScene
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
         boardObject.AddComponent<PieceSelection>();
+        boardObject.AddComponent<BoardCursor>();
         board.world = world;
         board.level = levelIndex;
         board.offSet = 10;
@@ -118,6 +120,7 @@ public static class GameScene
         board.destroyParticle = templates.DestroyEffect;
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
+        runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
 
         runtime.CreateObject("Ad Script").AddComponent<AdScript>();
         runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();

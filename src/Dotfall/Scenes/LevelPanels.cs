@@ -80,7 +80,7 @@ public static class LevelPanels
     }
 
     /// <summary>The pause button (the settings button) and the pause panel with resume, sound and menu.</summary>
-    public static void BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage)
+    public static void BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage, OptionsPanel? options = null)
     {
         var pauseObject = rt.CreateObject("Pause Manager");
         var pause = pauseObject.AddComponent<PauseManager>();
@@ -97,9 +97,9 @@ public static class LevelPanels
         GameUi.Image(rt, "Pause Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, PausePanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.65f));
         GameUi.Image(rt, "Pause Panel Image", panel, centre, new Vector2(800, 900), PictureKeys.Panel, PausePanelLayer + 1);
         GameUi.Text(rt, "Pause Title", panel, centre - new Vector2(0, 330), new Vector2(700, 110), "Paused", 90, PausePanelLayer + 2, Caption);
-        GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 140), new Vector2(460, 130), "Resume", PausePanelLayer + 3, pause.PauseGame);
+        GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 170), new Vector2(460, 130), "Resume", PausePanelLayer + 3, pause.PauseGame);
 
-        var sound = GameUi.Image(rt, "Sound Button", panel, centre + new Vector2(0, 50), new Vector2(150, 150), PictureKeys.SoundOn, PausePanelLayer + 3);
+        var sound = GameUi.Image(rt, "Sound Button", panel, centre + new Vector2(0, 5), new Vector2(150, 150), PictureKeys.SoundOn, PausePanelLayer + 3);
         sound.BlocksPointer = false;
         var soundClick = sound.Object.AddComponent<UiButton>();
         soundClick.Size = sound.Size;
@@ -107,7 +107,8 @@ public static class LevelPanels
         soundClick.AddClickHandler(pause.SoundButton);
         pause.soundButton = sound;
 
-        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 250), new Vector2(460, 130), "Menu", PausePanelLayer + 3, pause.ExitGame);
+        if (options is not null) GameUi.Button(rt, "Options Button", panel, centre + new Vector2(0, 180), new Vector2(460, 130), "Options", PausePanelLayer + 3, options.Open);
+        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 330), new Vector2(460, 130), "Menu", PausePanelLayer + 3, pause.ExitGame);
         pause.pausePanel = panel;
     }
 

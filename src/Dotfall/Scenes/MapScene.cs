@@ -90,6 +90,7 @@ public static class MapScene
         // The way back to the menu, in a corner the path never reaches.
         var canvas = rt.CreateObject("Canvas");
         GameUi.Button(rt, "Menu Button", canvas, new Vector2(140, 90), new Vector2(220, 110), "Menu", 10, () => rt.LoadScene(SplashScene.SceneName));
+        rt.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
 
         var logic = rt.CreateObject("Level Selection").AddComponent<LevelSelectionLogic>();
         for (var i = 0; i < count; i++)

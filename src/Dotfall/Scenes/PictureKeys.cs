@@ -41,6 +41,8 @@ public static class PictureKeys
     public const string HintArrowRight = "effect/hint-arrow-right";
     public const string HintArrowUp = "effect/hint-arrow-up";
     public const string Glow = "effect/glow";
+    /// <summary>The keyboard's cursor on the board.</summary>
+    public const string Cursor = "effect/cursor";
 
     public const string SettingsButton = "ui/settings";
     public const string Panel = "ui/panel";
@@ -53,4 +55,6 @@ public static class PictureKeys
     public const string SoundOn = "ui/sound-on";
     public const string SoundOff = "ui/sound-off";
     public const string Pause = "ui/pause";
+    /// <summary>The frame around the button the keyboard's focus is on.</summary>
+    public const string Focus = "ui/focus";
 }

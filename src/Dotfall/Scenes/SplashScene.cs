@@ -34,6 +34,7 @@ public static class SplashScene
     public static readonly Vector2 PageLeftCentre = new(180, 1640);
     public static readonly Vector2 HomeCentre = new(540, 1640);
     public static readonly Vector2 PageRightCentre = new(900, 1640);
+    public static readonly Vector2 OptionsCentre = new(540, 1690);
     public static readonly Vector2 ConfirmPlayCentre = new(540, 1160);
     public static readonly Vector2 ConfirmCancelCentre = new(540, 1335);
 
@@ -64,6 +65,9 @@ public static class SplashScene
         var startPanel = BuildStartPanel(rt, canvas, start);
         var (levelPanel, pages, buttons) = BuildLevelPanel(rt, canvas, world.levels.Length, select, start);
         var confirm = BuildConfirmPanel(rt, canvas, levelPanel);
+        var options = OptionsPanelLayout.Build(rt, canvas);
+        GameUi.Button(rt, "Options Button", startPanel, OptionsCentre, new Vector2(620, 160), "Options", PanelLayer + 2, options.Open);
+        rt.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
         foreach (var button in buttons) button.confirmPanel = confirm.Object;
 
         start.startPanel = startPanel;
