@@ -84,14 +84,14 @@ public sealed class HouseAdOverlay : Component
         bannerRoot = root;
     }
 
-    // A veil over the whole canvas that keeps the pointer from the scene, and a panel with a close button.
+    // A veil over the whole window that keeps the pointer from the scene, and a panel with a close button.
     private void BuildInterstitial()
     {
         var rt = Runtime;
         var centre = new Vector2(ReferenceCanvas.ReferenceWidth / 2, ReferenceCanvas.ReferenceHeight / 2);
         var root = rt.CreateObject("House Interstitial", new Vector3(centre, 0), Object);
         var layer = InterstitialLayer;
-        GameUi.Image(rt, "House Interstitial Veil", root, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, layer, new ColorRgba(0.03f, 0.02f, 0.1f, 0.92f));
+        GameUi.Veil(rt, "House Interstitial Veil", root, layer, new ColorRgba(0.03f, 0.02f, 0.1f, 0.92f));
         GameUi.Image(rt, "House Interstitial Panel", root, new Vector2(540, 860), new Vector2(900, 1060), PictureKeys.Panel, layer + 1);
         GameUi.Text(rt, "House Interstitial Caption", root, new Vector2(540, 390), new Vector2(800, 50), "Advertisement", 36, layer + 2, new ColorRgba(0.8f, 0.8f, 0.9f, 0.8f));
         GameUi.Text(rt, "House Interstitial Title", root, new Vector2(540, 520), new Vector2(820, 190), "Dotfall", 170, layer + 2, Gold);

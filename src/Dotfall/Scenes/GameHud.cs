@@ -85,7 +85,7 @@ public sealed class GameHud
         var panel = rt.CreateObject("Win Panel", new Vector3(centre, 0), canvas);
 
         // A dark veil over the board: it keeps the pointer from the pieces while the panel is up.
-        Image(rt, panel, "Win Veil", centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, WinPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
+        GameUi.Veil(rt, "Win Veil", panel, WinPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
         Image(rt, panel, "Win Panel Image", centre, new Vector2(880, 880), PictureKeys.Panel, WinPanelLayer + 1);
 
         GameUi.Text(rt, "Win Title", panel, centre + new Vector2(0, -350), new Vector2(800, 100), "Level Complete", 84, WinPanelLayer + 2, new ColorRgba(1, 0.9f, 0.6f));

@@ -143,7 +143,7 @@ public static class GameScene
     /// </summary>
     private static SceneObject BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
     {
-        var shade = GameUi.Image(rt, "Fade Panel", canvas, new Vector2(540, 960), new Vector2(ReferenceCanvas.ReferenceWidth * 3, ReferenceCanvas.ReferenceHeight * 3), PictureKeys.White, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
+        var shade = GameUi.Veil(rt, "Fade Panel", canvas, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
         var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
         shade.Object.AddComponent(new PanelAnimation { IsShade = true });
 

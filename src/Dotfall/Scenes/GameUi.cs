@@ -17,6 +17,17 @@ public static class GameUi
         return image;
     }
 
+    /// <summary>
+    /// A dark veil behind a panel, over the whole window at any size and shape: it dims what lies below and
+    /// keeps the pointer from it.
+    /// </summary>
+    public static UiImage Veil(GameRuntime rt, string name, SceneObject parent, int layer, ColorRgba colour)
+    {
+        var veil = Image(rt, name, parent, new Vector2(ReferenceCanvas.ReferenceWidth / 2, ReferenceCanvas.ReferenceHeight / 2), new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, layer, colour);
+        veil.Object.AddComponent<ScreenFill>();
+        return veil;
+    }
+
     public static UiText Text(GameRuntime rt, string name, SceneObject parent, Vector2 centre, Vector2 size, string text, float fontSize, int layer, ColorRgba? colour = null)
     {
         var o = rt.CreateObject(name, new Vector3(centre, 0), parent);

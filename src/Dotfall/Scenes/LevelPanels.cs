@@ -44,7 +44,7 @@ public static class LevelPanels
     {
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
-        GameUi.Image(rt, "Lose Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, ResultPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
+        GameUi.Veil(rt, "Lose Veil", panel, ResultPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
         GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 760), PictureKeys.Panel, ResultPanelLayer + 1);
         GameUi.Text(rt, "Lose Title", panel, new Vector2(540, 670), new Vector2(800, 100), "Level Failed", 84, ResultPanelLayer + 2, Caption);
         GameUi.Text(rt, "Lose Text", panel, new Vector2(540, 780), new Vector2(800, 60), "Still needed", 50, ResultPanelLayer + 2);
@@ -94,7 +94,7 @@ public static class LevelPanels
 
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Pause Panel", new Vector3(centre, 0), canvas);
-        GameUi.Image(rt, "Pause Veil", panel, centre, new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, PausePanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.65f));
+        GameUi.Veil(rt, "Pause Veil", panel, PausePanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.65f));
         GameUi.Image(rt, "Pause Panel Image", panel, centre, new Vector2(800, 900), PictureKeys.Panel, PausePanelLayer + 1);
         GameUi.Text(rt, "Pause Title", panel, centre - new Vector2(0, 330), new Vector2(700, 110), "Paused", 90, PausePanelLayer + 2, Caption);
         GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 170), new Vector2(460, 130), "Resume", PausePanelLayer + 3, pause.PauseGame);

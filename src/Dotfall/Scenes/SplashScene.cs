@@ -179,7 +179,7 @@ public static class SplashScene
         confirm.levelToLoad = GameScene.SampleSceneName;
         confirm.levelPanel = levelPanel;
 
-        GameUi.Image(rt, "Confirm Veil", root, new Vector2(540, 960), new Vector2(ReferenceCanvas.ReferenceWidth, ReferenceCanvas.ReferenceHeight), PictureKeys.White, layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.55f));
+        GameUi.Veil(rt, "Confirm Veil", root, layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.55f));
         GameUi.Image(rt, "Confirm Panel Image", root, new Vector2(540, 920), new Vector2(880, 1100), PictureKeys.Panel, layer + 1);
         confirm.levelTitle = GameUi.Text(rt, "Confirm Title", root, new Vector2(540, 480), new Vector2(800, 130), "", 112, layer + 2, Gold);
         GameUi.Text(rt, "Best Score Caption", root, new Vector2(540, 610), new Vector2(800, 60), "Best score", 50, layer + 2, Soft);
