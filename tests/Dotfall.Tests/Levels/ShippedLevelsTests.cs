@@ -1,15 +1,22 @@
+using Dotfall.Scenes;
+using Dotfall.Tests.Support;
+
 namespace Dotfall.Tests.Levels;
 
 public sealed class ShippedLevelsTests
 {
     private static readonly string[] Ingredients = ["Cherry", "Onion"];
 
-    private static List<Level> LoadShipped()
+    /// <param name="playable">Colours as the game's pieces, to deal a board; otherwise plain tags.</param>
+    private static List<Level> LoadShipped(bool playable = false)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Content", "levels");
-        var result = LevelFileLoader.LoadFolder(folder, LevelResolvers.Colour, LevelResolvers.GoalPicture);
+        var templates = new GameTemplates();
+        var result = playable
+            ? LevelFileLoader.LoadFolder(folder, templates.Colour, templates.GoalPicture)
+            : LevelFileLoader.LoadFolder(folder, LevelResolvers.Colour, LevelResolvers.GoalPicture);
         Assert.Empty(result.Errors.Select(e => e.Message));
-        Assert.Equal(12, result.FileCount);
+        Assert.Equal(120, result.FileCount);
         return result.World.levels.Select(l => l ?? throw new InvalidOperationException("a level is missing")).ToList();
     }
 
@@ -50,7 +57,7 @@ public sealed class ShippedLevelsTests
         foreach (var level in levels)
         {
             var name = level.sourceName;
-            Assert.True(level.dots.Length is >= 4 and <= 6, $"{name}: {level.dots.Length} colours");
+            Assert.True(level.dots.Length is >= 4 and <= 7, $"{name}: {level.dots.Length} colours");
             Assert.True(level.levelGoals.Length > 0 || level.winGoals > 0, $"{name}: nothing to win");
 
             // A goal can only be met by something the level has: a colour in play, an ingredient, or
@@ -73,6 +80,43 @@ public sealed class ShippedLevelsTests
                 Assert.True(!closed.Any(), $"{name}: ingredient path closed at {string.Join(" ", closed)}");
             }
         }
+    }
+
+    [Fact]
+    public void Every_shipped_level_deals_a_first_board_with_a_move()
+    {
+        var levels = LoadShipped(playable: true);
+        var world = levels.Cast<Level?>().ToArray();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var game = new GameFixture(world, currentLevel: i, seed: 1000 + i, firstBoardShuffle: true);
+            game.PressOk();
+            game.Frames(150);
+            Assert.False(game.Board.NeedsShuffle(), $"{levels[i].sourceName}: the first board has no move");
+            Assert.Equal(GameState.move, game.Board.currentState);
+        }
+    }
+
+    [Fact]
+    public void The_campaign_introduces_each_thing_on_a_level_that_says_so()
+    {
+        var levels = LoadShipped();
+        // The level that first uses a tile kind, a time limit, six or seven colours names it on its start panel.
+        var firsts = new Dictionary<string, int>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            var things = l.boardLayout.Select(t => t.tileKind).Where(k => k is not (TileKind.Normal or TileKind.Arrow)).Select(k => k.ToString())
+                .Concat(l.levelGoals.Select(g => Clean(g.matchValue)).Where(Ingredients.Contains))
+                .Append(l.endGameRequirements.gameType == GameType.Time ? "Time" : "")
+                .Append(l.levelGoals.Length == 0 ? "Score" : "")
+                .Append(l.dots.Length >= 6 ? $"{l.dots.Length} colours" : "");
+            foreach (var thing in things.Where(t => t.Length > 0)) firsts.TryAdd(thing, i);
+        }
+        foreach (var (thing, index) in firsts)
+            Assert.True(levels[index].intro.Length > 0, $"{thing} first appears on level {index + 1}, whose start panel says nothing about it");
+        // Only one new thing at a time.
+        Assert.Equal(firsts.Count, firsts.Values.Distinct().Count());
     }
 
     private static bool IsClosed(TileKind kind) => kind is TileKind.Blank or TileKind.Concrete or TileKind.Slime

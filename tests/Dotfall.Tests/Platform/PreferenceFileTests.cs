@@ -162,7 +162,7 @@ public class PreferenceFileTests
         using var folder = new TempFolder();
         var levels = folder.Combine("levels");
         Directory.CreateDirectory(levels);
-        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "levels", "level-01.json");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "levels", "level-001.json");
         File.Copy(shipped, Path.Combine(levels, "level-01.json"));
         File.WriteAllText(Path.Combine(levels, "level-02.json"), "{ broken");
         var session = DotfallGame.Create(new GameSessionOptions { DataFolder = folder.Combine("data"), LevelsFolder = levels, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
