@@ -123,30 +123,30 @@ public static class LandscapeArt
         }
     }
 
-    // Dark cooled lava, cracked, with the glow of the heat below showing through the cracks.
+    // Dark cooled lava broken into plates, with the glow of the heat below showing through the seams.
     private static void DrawBasalt(PixelCanvas canvas, Func<float, float, float>? clip)
     {
         var dark = Palette.Rgb(40, 32, 36);
         var light = Palette.Rgb(82, 64, 62);
         Base(canvas, clip, dark, light, 4, 43);
-        var glow = Palette.Rgb(255, 120, 30);
-        for (var i = 0; i < 4; i++)
+        var plates = new Vector2[6];
+        for (var i = 0; i < plates.Length; i++) plates[i] = new Vector2(Sdf.Hash(i, 1, 71) * 2 - 1, Sdf.Hash(i, 2, 71) * 2 - 1);
+        // Half the gap between the nearest plate's centre and the next one's: about how far the nearest seam is.
+        Func<float, float, float> seam = (x, y) =>
         {
-            var points = new Vector2[4];
-            var px = Sdf.Hash(i, 1, 71) * 2 - 1;
-            var py = Sdf.Hash(i, 2, 71) * 2 - 1;
-            for (var k = 0; k < points.Length; k++)
+            float nearest = float.MaxValue, next = float.MaxValue;
+            foreach (var p in plates)
             {
-                points[k] = new Vector2(px, py);
-                px += (Sdf.Hash(i, k + 3, 71) - 0.5f) * 0.5f;
-                py += (Sdf.Hash(i, k + 9, 71) - 0.5f) * 0.5f;
+                var d = Sdf.Length(MapArt.Wrap(x - p.X), MapArt.Wrap(y - p.Y));
+                if (d < nearest) (nearest, next) = (d, nearest);
+                else if (d < next) next = d;
             }
-            var origin = points[0];
-            var local = points.Select(p => p - origin).ToArray();
-            Func<float, float, float> crack = (x, y) => Sdf.Polyline(MapArt.Wrap(x - origin.X), MapArt.Wrap(y - origin.Y), local);
-            canvas.Paint((x, y) => crack(x, y) - 0.035f, glow.WithAlpha(0.25f), 5f, clip);
-            canvas.Paint((x, y) => crack(x, y) - 0.008f, Palette.Rgb(240, 150, 60), 1f, clip);
-        }
+            return (next - nearest) / 2;
+        };
+        // Each plate's rim is a little darker where it sinks toward the seam.
+        canvas.Paint((x, y) => seam(x, y) - 0.05f, new ColorRgba(0, 0, 0, 0.25f), 8f, clip);
+        canvas.Paint((x, y) => seam(x, y) - 0.018f, Palette.Rgb(220, 70, 20).WithAlpha(0.3f), 3f, clip);
+        canvas.Paint((x, y) => seam(x, y) - 0.006f, Palette.Rgb(230, 110, 40), 1f, clip);
     }
 
     // The ground's base: two colours in soft patches that repeat with the picture, and a faint grain.
