@@ -220,7 +220,8 @@ public static class MapScene
             foreach (var step in PathSteps)
             {
                 var sprite = rt.CreateObject("Path Stone", PathPoint(i + step), path).AddComponent<SpriteDisplay>().Configure(MapPictureKeys.PathStone, PathOrder, stone);
-                sprite.Color = PathColours[LandscapeOf(i) % PathColours.Length];
+                // Stones past the middle between two levels lie on the upper level's ground.
+                sprite.Color = PathColours[LandscapeOf(i + (int)MathF.Round(step)) % PathColours.Length];
             }
     }
 

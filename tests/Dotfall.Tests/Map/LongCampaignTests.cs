@@ -110,6 +110,13 @@ public class LongCampaignTests
         Assert.Equal(MapPictureKeys.Fringes[1..], fringes.Select(f => f.Picture).Distinct());
         Assert.Equal(MapPictureKeys.Grounds.Length - 1, fringes.Select(f => f.Object.Position.Y).Distinct().Count());
 
+        // Each stone is tinted for the landscape of the level it is nearer, one tint to a landscape.
+        var tints = Sprites(rt, "Path Stone")
+            .GroupBy(s => MapScene.LandscapeOf((int)MathF.Round((s.Object.Position.Y - MapScene.FirstLevelY) / MapScene.LevelSpacing)))
+            .Select(g => g.Select(s => s.Color).Distinct().ToList()).ToList();
+        Assert.All(tints, t => Assert.Single(t));
+        Assert.Equal(MapPictureKeys.Landscapes.Count, tints.Select(t => t[0]).Distinct().Count());
+
         // Props stand beside the path: never over a marker, its stars or a stepping stone.
         var props = Sprites(rt, "Prop");
         Assert.True(props.Count > entries.Count, $"only {props.Count} props along {entries.Count} levels");
