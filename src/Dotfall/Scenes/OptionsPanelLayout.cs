@@ -30,7 +30,7 @@ public static class OptionsPanelLayout
         var options = rt.CreateObject("Options", new Vector3(centre, 0), canvas).AddComponent<OptionsPanel>();
         options.panel = root;
 
-        GameUi.Image(rt, "Options Veil", root, centre, new Vector2(ReferenceCanvas.ReferenceWidth * 3, ReferenceCanvas.ReferenceHeight * 3), PictureKeys.White, Layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.7f));
+        GameUi.Veil(rt, "Options Veil", root, Layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.7f));
         GameUi.Image(rt, "Options Panel Image", root, new Vector2(540, 880), new Vector2(960, 1260), PictureKeys.Panel, Layer + 1);
         GameUi.Text(rt, "Options Title", root, new Vector2(540, 335), new Vector2(800, 110), "Options", 90, Layer + 2, Caption);
 

@@ -29,6 +29,10 @@ public class PanelVeilTests
         rt.ScreenHeight = height;
         rt.LoadScene(Scenes.SplashScene.SceneName);
         rt.Frames(1);
+        rt.ClickButton("Options Button");
+        AssertOwnsTheWindow(rt, "Options Panel");
+        rt.ClickButton("Options Back Button");
+        rt.Frames(1);
         rt.ClickButton("Play Button");
         rt.Frames(1);
         rt.ClickButton("Level 1 Button");
