@@ -77,13 +77,13 @@ public sealed class KeyboardFocus : Component
     }
 
     /// <summary>
-    /// The focused button went out of reach (a panel opened over it, or closed with it): back to the one
-    /// in focus before, when it can be reached again, else to the first button.
+    /// The focused button went out of reach. When it went with a panel that lay over the one in focus
+    /// before, the focus goes back there; otherwise (a panel opened, a page changed) to the first button.
     /// </summary>
     private void Refocus()
     {
         var lost = focused;
-        if (before is not null && Reachable(before)) focused = before;
+        if (before is not null && lost is not null && !lost.IsAbsent && before.EffectiveLayer < lost.EffectiveLayer && Reachable(before)) focused = before;
         else
         {
             Collect();

@@ -70,7 +70,7 @@ public sealed class OptionsPanel : Component
     {
         var prefs = Runtime.Preferences;
         Show(soundText, PlayerOptions.SoundOn(prefs));
-        if (volumeText is not null) volumeText.Text = PlayerOptions.EffectsVolume(prefs).ToString(CultureInfo.InvariantCulture) + " %";
+        if (volumeText is not null) volumeText.Text = PlayerOptions.EffectsVolume(prefs).ToString(CultureInfo.InvariantCulture) + "%";
         Show(musicText, PlayerOptions.Music(prefs));
         Show(fullScreenText, PlayerOptions.FullScreen(prefs));
         Show(motionText, PlayerOptions.ReducedMotion(prefs));

@@ -38,7 +38,7 @@ public static class OptionsPanelLayout
         var y = 590f;
         Label(rt, root, "Effects volume", y);
         GameUi.Button(rt, "Volume Down Button", root, new Vector2(640, y), new Vector2(110, 110), "-", Layer + 3, options.VolumeDown);
-        options.volumeText = GameUi.Text(rt, "Volume Value", root, new Vector2(770, y), new Vector2(150, 80), "", 54, Layer + 3);
+        options.volumeText = GameUi.Text(rt, "Volume Value", root, new Vector2(770, y), new Vector2(160, 80), "", 50, Layer + 3);
         GameUi.Button(rt, "Volume Up Button", root, new Vector2(900, y), new Vector2(110, 110), "+", Layer + 3, options.VolumeUp);
         options.musicText = Toggle(rt, root, "Music", 720, options.ToggleMusic);
         options.fullScreenText = Toggle(rt, root, "Full screen", 850, options.ToggleFullScreen);
@@ -54,7 +54,7 @@ public static class OptionsPanelLayout
     }
 
     private static void Label(GameRuntime rt, SceneObject root, string text, float y) =>
-        GameUi.Text(rt, text + " Caption", root, new Vector2(300, y), new Vector2(420, 70), text, 52, Layer + 2);
+        GameUi.Text(rt, text + " Caption", root, new Vector2(300, y), new Vector2(440, 70), text, 48, Layer + 2);
 
     /// <summary>A caption and an On/Off button; the button's label shows the value.</summary>
     private static UiText Toggle(GameRuntime rt, SceneObject root, string caption, float y, Action onClick)

@@ -21,6 +21,11 @@ public class MenuKeysTests
         Assert.True(menu.LevelPanel.ActiveInHierarchy);
         rt.Frames(1);
         Assert.Equal("Level 1 Button", Focused(rt));
+        rt.Press(Key.Down, Key.Down, Key.Down, Key.Right, Key.Enter); // Home, and back: the focus starts over
+        Assert.True(menu.StartPanel.ActiveInHierarchy);
+        rt.Press(Key.Enter);
+        rt.Frames(1);
+        Assert.Equal("Level 1 Button", Focused(rt));
         rt.Press(Key.Right, Key.Right, Key.Down);
         Assert.Equal("Level 6 Button", Focused(rt));
         rt.Press(Key.Enter); // locked: it shakes and opens nothing
@@ -94,15 +99,15 @@ public class MenuKeysTests
 
         var first = Open();
         first.ClickButton("Options Button");
-        Assert.Equal("On 100 % On Off Off", Shown(first));
+        Assert.Equal("On 100% On Off Off", Shown(first));
         // Sound off, the volume down a step, music off, full screen and reduced motion on: keys only.
         first.Press(Key.Tab, Key.Enter, Key.Down, Key.Enter, Key.Down, Key.Enter, Key.Down, Key.Enter, Key.Down, Key.Enter);
-        Assert.Equal("Off 90 % Off On On", Shown(first));
+        Assert.Equal("Off 90% Off On On", Shown(first));
 
         var second = Open();
         var prefs = second.Preferences;
         Assert.Equal((false, 90, false, true, true), (PlayerOptions.SoundOn(prefs), PlayerOptions.EffectsVolume(prefs), PlayerOptions.Music(prefs), PlayerOptions.FullScreen(prefs), PlayerOptions.ReducedMotion(prefs)));
         second.ClickButton("Options Button");
-        Assert.Equal("Off 90 % Off On On", Shown(second));
+        Assert.Equal("Off 90% Off On On", Shown(second));
     }
 }
