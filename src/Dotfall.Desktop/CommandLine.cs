@@ -30,6 +30,10 @@ public sealed class CommandLine
           --skill random|skilled
                               how the built-in player chooses: any line-making swap
                               at random (default), or the one a look-ahead rates best
+          --record FILE       write the run to FILE as it goes: its seed, first scene and every
+                              tick's input, so that --replay plays the very same game
+          --replay FILE       play a recording back (in the window, or with --headless); a
+                              recording of an --autoplay run prints that run's summary
           --fullscreen        fill the screen
           --mute              no sound
           --developer         show the developer overlays in the game scene
@@ -52,6 +56,8 @@ public sealed class CommandLine
     private bool skillGiven;
     public string? Screenshot { get; private set; }
     public string? ArtSheet { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Headless { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
@@ -60,10 +66,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     /// <summary>A scripted run stops by itself; its exit code also reports errors the game logged.</summary>
-    public bool IsScripted => Headless || Frames is not null || Screenshot is not null || Autoplay is not null;
+    public bool IsScripted => Headless || Frames is not null || Screenshot is not null || Autoplay is not null || Replay is not null;
 
     /// <summary>The frame after which a window run ends, or null to run until the player closes it.</summary>
-    public int? LastFrame => Frames ?? (Screenshot is not null && Autoplay is null ? DefaultScreenshotFrames : null);
+    public int? LastFrame => Frames ?? (Screenshot is not null && Autoplay is null && Replay is null ? DefaultScreenshotFrames : null);
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out string error)
@@ -126,10 +132,10 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill";
+        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay";
 
     // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
     private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
@@ -190,11 +196,18 @@ public sealed class CommandLine
             case "--data-dir": DataDir = value; return true;
             case "--screenshot": Screenshot = value; return true;
             case "--art-sheet": ArtSheet = value; return true;
+            case "--record": Record = value; return true;
+            case "--replay": Replay = value; return true;
             default:
                 error = $"unknown option '{name}'";
                 return false;
         }
     }
+
+    // A recording brings its own seed, scene, data and player; these would make it another game.
+    private string? ReplayConflict() =>
+        Level is not null ? "--level" : Scene is not null ? "--scene" : Seed is not null ? "--seed" : Autoplay is not null ? "--autoplay"
+        : DataDir is not null ? "--data-dir" : Record is not null ? "--record" : Developer ? "--developer" : ArtSheet is not null ? "--art-sheet" : null;
 
     private static bool ReadInt(string name, string value, int minimum, out int result, out string error)
     {
@@ -214,6 +227,8 @@ public sealed class CommandLine
         else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
         else if (Headless && Perf) error = "--perf measures the window; it cannot be used with --headless";
         else if (skillGiven && Autoplay is null) error = "--skill chooses how the built-in player plays; it needs --autoplay";
+        else if (Replay is not null && ReplayConflict() is { } other) error = $"--replay plays the recording's own game; it cannot be used with {other}";
+        else if (ArtSheet is not null && Record is not null) error = "--art-sheet draws the pictures and plays nothing; it cannot be used with --record";
         return error.Length == 0;
     }
 }

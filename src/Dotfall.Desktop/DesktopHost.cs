@@ -22,9 +22,9 @@ public sealed class DesktopHost
     private readonly CommandLine options;
     private readonly Action<string> report;
 
-    private readonly AutoPlayer? player;
+    private readonly IInputDriver? player;
 
-    public DesktopHost(GameRuntime runtime, CommandLine options, Action<string> report, AutoPlayer? player = null)
+    public DesktopHost(GameRuntime runtime, CommandLine options, Action<string> report, IInputDriver? player = null)
     {
         this.runtime = runtime;
         this.options = options;
@@ -36,7 +36,8 @@ public sealed class DesktopHost
     public int Run()
     {
         // Hidden until its first frame is drawn, so the window never shows black or garbage first.
-        var fullscreen = options.Fullscreen || PlayerOptions.FullScreen(runtime.Preferences);
+        // A replay keeps to the window size it was recorded in, whatever the recorded preference says.
+        var fullscreen = options.Fullscreen || (player is not InputReplay && PlayerOptions.FullScreen(runtime.Preferences));
         if (!GameWindow.Open(fullscreen, hidden: !fullscreen, report)) return 1;
         try
         {
@@ -94,7 +95,7 @@ public sealed class DesktopHost
         var fullScreenWanted = PlayerOptions.FullScreen(prefs);
         while (!Raylib.WindowShouldClose())
         {
-            var toggled = FollowFullScreen(prefs, ref fullScreenWanted);
+            var toggled = player is not InputReplay && FollowFullScreen(prefs, ref fullScreenWanted);
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
@@ -109,7 +110,7 @@ public sealed class DesktopHost
                 if (i > 0) runtime.Input.BeginFrame();
                 if (player is not null)
                 {
-                    // The built-in player has the pointer; the mouse only watches.
+                    // The built-in player or the replay has the pointer; the mouse only watches.
                     runtime.Input.BeginFrame();
                     player.Drive();
                     if (player.Finished) break;
@@ -120,6 +121,10 @@ public sealed class DesktopHost
             }
             inputWaiting = due == 0;
             audio.SetMix(PlayerOptions.EffectsGain(prefs), PlayerOptions.MusicGain(prefs));
+            // A replay plays in the window size it was recorded in, so every press lands where it did.
+            if (player is InputReplay && !Raylib.IsWindowFullscreen()
+                && (runtime.ScreenWidth != Raylib.GetScreenWidth() || runtime.ScreenHeight != Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize(runtime.ScreenWidth, runtime.ScreenHeight);
             audio.Play(runtime.Audio.Pending);
             runtime.Audio.Clear();
             audio.Update();

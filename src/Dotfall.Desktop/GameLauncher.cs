@@ -6,12 +6,16 @@ namespace Dotfall.Desktop;
 
 /// <summary>
 /// Turns a parsed command line into a running game: sets up the session, reports the levels that could
-/// not be loaded, opens the scene asked for, and runs it in a window or headless.
+/// not be loaded, opens the scene asked for, and runs it in a window or headless. Every run keeps its
+/// input from the first tick (the pause panel can save it), and writes it to a file with --record;
+/// --replay plays such a file back instead.
 /// </summary>
 public static class GameLauncher
 {
     public static int Run(CommandLine options, Action<string> report)
     {
+        if (options.Replay is { } recording) return Replay(options, recording, report);
+
         var dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : AppServices.DefaultDataFolder();
         CheckDataFolder(dataFolder, report);
 
@@ -60,10 +64,99 @@ public static class GameLauncher
         }
 
         var player = options.Autoplay is { } moves ? new AutoPlayer(runtime, moves, seed, chosen, report, options.Skill) : null;
-        var code = options.Headless
-            ? RunHeadless(runtime, options, player)
-            : new DesktopHost(runtime, options, report, player).Run();
+        var autoplay = options.Autoplay is { } wanted
+            ? new ReplayAutoplay { Moves = wanted, Level = chosen, Skill = options.Skill == PlayerSkill.Skilled ? "skilled" : "random", FrameLimit = options.Frames }
+            : null;
+        using var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, options.Developer, autoplay));
+        if (options.Record is { } file && !recorder.StartFile(file, out var why))
+        {
+            report($"Dotfall: the recording {Path.GetFullPath(file)} cannot be written: {why}");
+            return 1;
+        }
+
+        var code = Host(runtime, options, report, player);
+        recorder.Dispose();
+        if (options.Record is { } written) report($"Recorded {recorder.Frames} frames to {Path.GetFullPath(written)}.");
         lines.Flush();
+        return Outcome(runtime, options, report, player, code);
+    }
+
+    /// <summary>Plays a recording: refused with the reason when it cannot be, else the same game, in a data folder of its own.</summary>
+    private static int Replay(CommandLine options, string file, Action<string> report)
+    {
+        RecordingContent content;
+        ReplayHeader header;
+        try
+        {
+            content = RecordingFile.Read(file);
+            header = GameRecordings.ReadHeader(content);
+        }
+        catch (RecordingException e)
+        {
+            report($"Dotfall: the recording {file} cannot be played: {e.Message}.");
+            return 1;
+        }
+        if (!content.Ended)
+            report($"warning: the recording {file} has no end: the game that made it stopped before closing it; it plays the {content.Frames} frames it holds.");
+
+        var dataFolder = Path.Combine(Path.GetTempPath(), $"dotfall-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            GameSession session;
+            try
+            {
+                session = GameRecordings.CreateReplaySession(header, dataFolder, o => new GameSessionOptions
+                {
+                    Seed = o.Seed,
+                    DataFolder = o.DataFolder,
+                    Preferences = o.Preferences,
+                    Developer = o.Developer,
+                    ScreenWidth = GameWindow.DefaultWidth,
+                    ScreenHeight = GameWindow.DefaultHeight,
+                });
+            }
+            catch (RecordingException e)
+            {
+                report($"Dotfall: the recording {file} cannot be played: {e.Message}.");
+                return 1;
+            }
+            var runtime = session.Runtime;
+            foreach (var line in runtime.Log.Lines) report(line);
+            var lines = new RepeatedLineFilter(report);
+            runtime.Log.Sink = lines.Write;
+
+            var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(runtime, a.Moves, header.Seed, a.Level, report) : null;
+            var lastWatched = header.Autoplay?.FrameLimit is not { } limit || content.Frames < limit;
+            var replay = new InputReplay(runtime, content.Play(), watcher, lastWatched);
+            var code = Host(runtime, options, report, replay);
+            lines.Flush();
+            if (watcher is null) report($"Replayed {replay.Played} of the {content.Frames} frames of {file}.");
+            return Outcome(runtime, options, report, watcher, code);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"warning: the replay's own data folder {dataFolder} could not be removed ({e.Message}).");
+            }
+        }
+    }
+
+    private static int Host(GameRuntime runtime, CommandLine options, Action<string> report, IInputDriver? driver)
+    {
+        if (!options.Headless) return new DesktopHost(runtime, options, report, driver).Run();
+        new HeadlessHost(runtime).Run(options.Frames, driver);
+        return 0;
+    }
+
+    // The built-in player's summary and the exit code: errors the game logged fail a scripted run.
+    private static int Outcome(GameRuntime runtime, CommandLine options, Action<string> report, AutoPlayer? player, int code)
+    {
         if (player is not null)
         {
             Console.Out.WriteLine(player.SummaryJson());
@@ -78,12 +171,6 @@ public static class GameLauncher
             code = 1;
         }
         return code;
-    }
-
-    private static int RunHeadless(GameRuntime runtime, CommandLine options, AutoPlayer? player)
-    {
-        new HeadlessHost(runtime).Run(options.Frames, player);
-        return 0;
     }
 
     // Progress is saved here; if it cannot be, the player should know, but the game still runs.

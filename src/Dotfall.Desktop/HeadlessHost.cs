@@ -15,10 +15,10 @@ public sealed class HeadlessHost
     public HeadlessHost(GameRuntime runtime) => this.runtime = runtime;
 
     /// <summary>
-    /// Runs <paramref name="frames"/> frames, or until the game quits when null, or until the autoplay
-    /// player is done; returns the frames run.
+    /// Runs <paramref name="frames"/> frames, or until the game quits when null, or until the driver (the
+    /// autoplay player, a replay) is done; returns the frames run.
     /// </summary>
-    public long Run(int? frames, Autoplay.AutoPlayer? player = null)
+    public long Run(int? frames, IInputDriver? player = null)
     {
         long count = 0;
         while (frames is null || count < frames)

@@ -8,8 +8,12 @@ namespace Dotfall.Autoplay;
 /// Plays the game scene as a person would: presses the start panel's OK, then drags pieces onto their
 /// neighbours with the pointer, choosing among the swaps that make a line, and waits for the board to
 /// come to rest between moves. At every rest it checks the board and counts what is wrong.
+///
+/// A watching player (<see cref="Watching"/>) plays nothing: it looks on while a recording of its own
+/// run is replayed, reads its gestures back from the input, and keeps the same books, so the replay
+/// prints the summary the recorded run printed.
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IInputDriver
 {
     /// <summary>Frames the board may stay busy before the player gives up and reports it stuck.</summary>
     private const int PatienceFrames = 60 * 60;
@@ -61,8 +65,25 @@ public sealed class AutoPlayer
     private int illegalScore;
     private string illegalSwap = "";
 
+    // Watching: whether this player only reads the input, and what the gesture under way began on.
+    private readonly bool watching;
+    private bool watchedMove;
+    private Vector2 watchedFrom;
+    private SceneObject?[,]? watchedBefore;
+    private int watchedMovesLeft;
+
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random)
+        : this(runtime, moves, seed, levelNumber, report, skill, watching: false)
     {
+    }
+
+    /// <summary>A player that makes no gesture of its own and counts those it reads in the replayed input.</summary>
+    public static AutoPlayer Watching(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report) =>
+        new(runtime, moves, seed, levelNumber, report, PlayerSkill.Random, watching: true);
+
+    private AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill, bool watching)
+    {
+        this.watching = watching;
         if (skill == PlayerSkill.Skilled) skilled = new SkilledMovePicker(seed);
         this.runtime = runtime;
         movesWanted = moves;
@@ -87,7 +108,8 @@ public sealed class AutoPlayer
         summary.Frames = runtime.Frame;
         if (dragFrame >= 0)
         {
-            ContinueDrag(input);
+            if (watching) WatchDrag(input);
+            else ContinueDrag(input);
             return;
         }
         if (leaveFrames >= 0)
@@ -120,7 +142,11 @@ public sealed class AutoPlayer
         {
             if (board.currentState == GameState.pause && FindOkButton() is { } ok)
             {
-                Click(input, ok);
+                if (watching)
+                {
+                    if (!WatchClick(input)) return;
+                }
+                else Click(input, ok);
                 pressedOk = true;
             }
             return;
@@ -152,6 +178,11 @@ public sealed class AutoPlayer
             return;
         }
         if (board.currentState != GameState.move) return;
+        if (watching)
+        {
+            WatchMove(board, input);
+            return;
+        }
         if (choices.Next(IllegalSwapEvery) == 0 && TryIllegalSwap(board, input)) return;
         StartMove(board, input);
     }
@@ -327,6 +358,74 @@ public sealed class AutoPlayer
         dragFrame = -1;
     }
 
+    /// <summary>Watching: a press where the player would have clicked a button begins that click.</summary>
+    private bool WatchClick(InputState input)
+    {
+        if (!input.PrimaryPressed) return false;
+        watchedMove = false;
+        dragFrame = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Watching, at a rest where the player moves: a press begins its drag, remembered with the board as
+    /// it stands; no press is a board on which the player found nothing to play.
+    /// </summary>
+    private void WatchMove(Board board, InputState input)
+    {
+        if (!input.PrimaryPressed)
+        {
+            if (++stuckFrames > NoMoveFrames) Stop(board, "no move is left and the board does not shuffle");
+            return;
+        }
+        watchedMove = true;
+        watchedFrom = input.PointerPosition;
+        watchedBefore = new SceneObject?[board.width, board.height];
+        for (var x = 0; x < board.width; x++)
+        for (var y = 0; y < board.height; y++)
+            watchedBefore[x, y] = board.allDots[x, y];
+        watchedMovesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
+        dragFrame = 0;
+    }
+
+    /// <summary>Watching: the release ends the gesture; a drag between two neighbours is counted as the player counted it.</summary>
+    private void WatchDrag(InputState input)
+    {
+        if (!input.PrimaryReleased) return;
+        dragFrame = -1;
+        if (!watchedMove) return;
+        watchedMove = false;
+        var board = runtime.FindComponent<Board>();
+        var camera = runtime.MainCamera;
+        if (board is null || camera is null) return;
+        var (c0, r0) = CellAt(camera, watchedFrom);
+        var (c1, r1) = CellAt(camera, input.PointerPosition);
+        if (Math.Abs(c1 - c0) + Math.Abs(r1 - r0) != 1) return;
+        // The player names a swap by its lower-left piece and a step right or up.
+        var (c, r) = (Math.Min(c0, c1), Math.Min(r0, r1));
+        var (dx, dy) = (Math.Abs(c1 - c0), Math.Abs(r1 - r0));
+        if (c < 0 || r < 0 || c + dx >= board.width || r + dy >= board.height) return;
+        if (board.allDots[c, r] is not { } a || board.allDots[c + dx, r + dy] is not { } b) return;
+        if (board.lockTiles[c, r] is not null || board.lockTiles[c + dx, r + dy] is not null) return;
+        if (IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren) || board.SwitchAndCheck(c, r, new Vector2(dx, dy)))
+        {
+            stuckFrames = 0;
+            summary.Moves++;
+            return;
+        }
+        illegalBefore = watchedBefore;
+        illegalMovesLeft = watchedMovesLeft;
+        illegalScore = lastScore;
+        illegalSwap = $"({c}, {r}) with ({c + dx}, {r + dy})";
+        summary.IllegalSwapsTried++;
+    }
+
+    private static (int Column, int Row) CellAt(GameCamera camera, Vector2 screen)
+    {
+        var world = camera.ScreenToWorld(screen);
+        return ((int)MathF.Round(world.X), (int)MathF.Round(world.Y));
+    }
+
     private void CheckBoard(Board board)
     {
         var seen = new HashSet<SceneObject>();
@@ -376,7 +475,9 @@ public sealed class AutoPlayer
         gameScene = runtime.LoadedSceneName;
         // The release comes with the drag's last frame; the scene changes in the frame after it.
         leaveFrames = 120;
-        if (button is not null) Click(input, button);
+        if (button is null) return;
+        if (watching) WatchClick(input);
+        else Click(input, button);
     }
 
     /// <summary>A press and, a few frames later, a release on a button.</summary>

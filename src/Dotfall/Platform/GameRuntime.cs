@@ -69,6 +69,9 @@ public sealed class GameRuntime
     public GameLog Log { get; } = new();
     public AudioQueue Audio { get; } = new();
     public ImmediateGui Gui { get; }
+
+    /// <summary>Keeps the input of every tick, from the first, so the run can be replayed; null when nothing records it.</summary>
+    public InputRecorder? Recorder { get; set; }
     public ReferenceCanvas Canvas { get; }
 
     public int ScreenWidth { get; set; }
@@ -134,6 +137,9 @@ public sealed class GameRuntime
     }
 
     public bool IsSceneLoadPending => pendingScene is not null;
+
+    /// <summary>The scene that the next frame loads, or null.</summary>
+    public string? PendingSceneName => pendingScene is { } index ? Scenes[index].Name : null;
 
     private void DoLoadScene(int index)
     {
@@ -320,6 +326,7 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
+        Recorder?.Capture(Input, ScreenWidth, ScreenHeight);
         Frame++;
         DeltaTime = deltaTime;
         Time += deltaTime;

@@ -6,6 +6,20 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected PreferenceValues Values { get; set; } = new();
     protected bool Dirty { get; set; }
 
+    public MemoryPreferenceStore() { }
+
+    /// <summary>A store that starts with a copy of the given values (a replay starts from the recorded run's).</summary>
+    public MemoryPreferenceStore(PreferenceValues values) => Values = Copy(values);
+
+    /// <summary>A copy of every value held now.</summary>
+    public PreferenceValues Snapshot() => Copy(Values);
+
+    private static PreferenceValues Copy(PreferenceValues from) => new()
+    {
+        Ints = new Dictionary<string, int>(from.Ints ?? new()),
+        Floats = new Dictionary<string, float>(from.Floats ?? new()),
+    };
+
     public bool HasKey(string key) => Values.Ints.ContainsKey(key) || Values.Floats.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => Values.Ints.TryGetValue(key, out var v) ? v : defaultValue;

@@ -55,7 +55,31 @@ public static class DotfallGame
         });
         log = runtime.Log;
         foreach (var message in early) log.Write(message);
-        return new GameSession(runtime, world, loaded.Errors, levelFiles);
+        return new GameSession(runtime, world, loaded.Errors, levelFiles, LevelsDigest(levelsFolder, levelFiles));
+    }
+
+    /// <summary>
+    /// A short fingerprint of the level files' names and bytes: a recording made with other levels would
+    /// not play the same game, and is refused by it.
+    /// </summary>
+    private static string LevelsDigest(string folder, IReadOnlyList<string> files)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var name in files)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(Path.Combine(folder, name));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                bytes = [];
+            }
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(name + "\n" + bytes.Length + "\n"));
+            hash.AppendData(bytes);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset(), 0, 8).ToLowerInvariant();
     }
 
     /// <summary>Chooses a level (numbered from 1) and opens the game scene on it, as the level menus do.</summary>

@@ -6,8 +6,9 @@ namespace Dotfall.Scenes;
 /// <summary>One run of the game: its runtime, its levels and what went wrong loading them.</summary>
 public sealed class GameSession
 {
-    internal GameSession(GameRuntime runtime, World world, IReadOnlyList<LevelLoadError> levelErrors, IReadOnlyList<string> levelFiles)
+    internal GameSession(GameRuntime runtime, World world, IReadOnlyList<LevelLoadError> levelErrors, IReadOnlyList<string> levelFiles, string levelsDigest)
     {
+        LevelsDigest = levelsDigest;
         Runtime = runtime;
         World = world;
         LevelErrors = levelErrors;
@@ -21,6 +22,9 @@ public sealed class GameSession
 
     /// <summary>The level files in play order (file names only).</summary>
     public IReadOnlyList<string> LevelFiles { get; }
+
+    /// <summary>A fingerprint of the level files' names and contents.</summary>
+    public string LevelsDigest { get; }
 
     /// <summary>The loader's message for a level number (from 1) that could not be loaded, or null if it is fine.</summary>
     public string? LevelProblem(int levelNumber)

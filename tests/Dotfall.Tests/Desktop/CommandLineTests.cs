@@ -56,6 +56,9 @@ public class CommandLineTests
     [InlineData("--headless --art-sheet a.png", "--art-sheet")]
     [InlineData("--autoplay 5 --skill expert", "--skill")]
     [InlineData("--skill skilled", "--skill")]
+    [InlineData("--replay r.dfrec --seed 3", "--seed")]
+    [InlineData("--replay r.dfrec --data-dir d", "--data-dir")]
+    [InlineData("--replay", "--replay")]
     public void Refuses_what_it_cannot_read_and_names_the_option(string args, string named)
     {
         Assert.False(CommandLine.TryParse(Split(args), out _, out var error));
@@ -67,7 +70,7 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--headless", "--screenshot", "a.png", "-h"], out var c, out _));
         Assert.True(c.Help);
-        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--help" })
+        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--record", "--replay", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text;
+using Dotfall.Desktop;
+using Dotfall.Platform;
+using Dotfall.Tests.Store;
+
+namespace Dotfall.Tests.Replays;
+
+/// <summary>The recording file: every kind of input comes back as it went in, and a file that cannot be played is refused with its reason.</summary>
+public class RecordingFileTests
+{
+    [Fact]
+    public void Every_kind_of_input_comes_back_from_a_recording_as_it_went_in()
+    {
+        // A kind of input the state gains must be recorded too, or replays of games that use it go astray.
+        var kinds = typeof(InputState).GetProperties().Select(p => p.Name).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["KeysDown", "KeysHeld", "LeftStick", "PadHeld", "PadPressed", "PointerPosition", "PrimaryHeld", "PrimaryPressed", "PrimaryReleased", "ScrollDelta", "SecondaryPressed", "TouchSupported", "Touches"], kinds);
+        Assert.All(Enum.GetValues<Key>(), k => Assert.InRange((int)k, 0, 63)); // held keys travel as the bits of one number
+
+        var frames = new List<(InputState Input, int Width, int Height)>();
+        void Frame(int width, int height, Action<InputState> set)
+        {
+            var input = new InputState();
+            if (frames.Count > 0)
+            {
+                var last = frames[^1].Input;
+                (input.PointerPosition, input.PrimaryHeld, input.TouchSupported) = (last.PointerPosition, last.PrimaryHeld, last.TouchSupported);
+                (input.PadHeld, input.LeftStick) = (last.PadHeld, last.LeftStick);
+                foreach (var k in last.KeysHeld) input.SetKeyHeld(k, true);
+            }
+            set(input);
+            frames.Add((input, width, height));
+        }
+        Frame(540, 960, i => { i.PointerPosition = new Vector2(12.25f, 400.1f); i.PrimaryPressed = true; i.PrimaryHeld = true; });
+        for (var n = 0; n < 70; n++) Frame(540, 960, _ => { }); // a quiet run across a block's end
+        Frame(540, 960, i => { i.PointerPosition = new Vector2(-3, 1e6f); i.ScrollDelta = -1.5f; i.PressKey(Key.Space); i.PressKey(Key.Left); });
+        Frame(800, 600, i => { i.PrimaryHeld = false; i.PrimaryReleased = true; i.SecondaryPressed = true; foreach (var k in Enum.GetValues<Key>()) i.PressKey(k); });
+        Frame(800, 600, i => { i.TouchSupported = true; i.AddTouch(new TouchPoint(-2, new Vector2(5, 6), new Vector2(0.5f, -0.25f), TouchPhase.Moved)); i.AddTouch(new TouchPoint(7, default, default, TouchPhase.Canceled)); });
+        Frame(800, 600, i => { i.SetKeyHeld(Key.Shift, true); i.SetKeyHeld(Key.Down, true); i.PressKey(Key.Tab); i.PadPressed = PadButton.A | PadButton.Start; i.PadHeld = PadButton.A | PadButton.Left; i.LeftStick = new Vector2(-0.75f, 0.125f); });
+        for (var n = 0; n < 5; n++) Frame(800, 600, _ => { }); // held keys, buttons and the stick carry over
+        Frame(800, 600, i => { i.SetKeyHeld(Key.Shift, false); i.PadHeld = PadButton.None; i.LeftStick = Vector2.Zero; });
+
+        using var folder = new TempFolder();
+        using var recorder = new InputRecorder("{}"u8, _ => { });
+        foreach (var (input, width, height) in frames) recorder.Capture(input, width, height);
+        recorder.SaveCopy(folder.Combine("all.dfrec"));
+
+        var playback = RecordingFile.Read(folder.Combine("all.dfrec")).Play();
+        var read = new InputState();
+        foreach (var (input, width, height) in frames)
+        {
+            Assert.True(playback.Next(read));
+            Assert.Equal(Describe(input, width, height), Describe(read, playback.ScreenWidth, playback.ScreenHeight));
+        }
+        Assert.False(playback.Next(read));
+    }
+
+    private static string Describe(InputState input, int width, int height)
+    {
+        var text = new StringBuilder($"screen {width}x{height}");
+        foreach (var p in typeof(InputState).GetProperties().OrderBy(p => p.Name))
+        {
+            var value = p.GetValue(input);
+            text.Append($" {p.Name}={value switch { IEnumerable<TouchPoint> touches => string.Join(";", touches), IEnumerable<Key> keys => string.Join(",", keys.Order()), _ => value }}");
+        }
+        return text.ToString();
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "not a recording", "it is not a Dotfall recording" },
+        { "another format", "it is written in recording format 2, and this version of the game reads format 1 only" },
+        { "cut inside a block", "it is truncated: block 3 needs" },
+        { "cut inside a heading", "it is truncated: it ends at byte 23, inside the heading of block 1" },
+        { "a byte changed", "it is damaged: block 3, at byte" },
+        { "another version", "it was made by Dotfall 0.9.0+0000, and this is Dotfall " },
+        { "other levels", "it was made with other level files than this game's" },
+        { "a header that is no JSON", "it is damaged: its header cannot be read" },
+        { "frames out of order", "it is damaged: block 2 starts at frame 60, where frame 0 was due" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_recording_that_cannot_be_played_is_refused_with_what_is_wrong(string fault, string message)
+    {
+        using var folder = new TempFolder();
+        var bytes = Damage(Record(folder), fault);
+        File.WriteAllBytes(folder.Combine("faulty.dfrec"), bytes);
+
+        var (code, lines) = Launch("--headless", "--replay", folder.Combine("faulty.dfrec"));
+
+        Assert.True(code == 1, string.Join("\n", lines));
+        Assert.True(lines.Exists( l => l.StartsWith($"Dotfall: the recording {folder.Combine("faulty.dfrec")} cannot be played: ", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal)), string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void A_recording_without_its_end_block_plays_the_frames_it_holds_with_a_warning()
+    {
+        using var folder = new TempFolder();
+        var bytes = Record(folder);
+        File.WriteAllBytes(folder.Combine("crashed.dfrec"), bytes[..^(RecordingFormat.BlockHeading + 2)]);
+
+        var (code, lines) = Launch("--headless", "--replay", folder.Combine("crashed.dfrec"));
+
+        Assert.Equal(0, code);
+        Assert.Contains(lines, l => l.Contains("has no end", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Replayed 150 of the 150 frames", StringComparison.Ordinal));
+    }
+
+    /// <summary>A short run of level 1, recorded by the game itself: three frame blocks (60, 60, 30) and the end.</summary>
+    private static byte[] Record(TempFolder folder)
+    {
+        var (code, lines) = Launch("--headless", "--level", "1", "--seed", "3", "--frames", "150", "--data-dir", folder.Combine("data"), "--record", folder.Combine("run.dfrec"));
+        Assert.True(code == 0, string.Join("\n", lines));
+        return File.ReadAllBytes(folder.Combine("run.dfrec"));
+    }
+
+    private static (int Code, List<string> Lines) Launch(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        var lines = new List<string>();
+        var code = GameLauncher.Run(options, lines.Add);
+        return (code, lines);
+    }
+
+    private static byte[] Damage(byte[] bytes, string fault)
+    {
+        var opening = RecordingFormat.Opening.Length;
+        var blocks = Blocks(bytes);
+        switch (fault)
+        {
+            case "not a recording": return Encoding.UTF8.GetBytes("{\"level\": 1, \"moves\": [3, 4]}\n");
+            case "another format": bytes[opening] = 2; return bytes;
+            case "cut inside a block": return bytes[..(blocks[2].Start + RecordingFormat.BlockHeading + 3)];
+            case "cut inside a heading": return bytes[..(opening + 5)];
+            case "a byte changed": bytes[blocks[2].Start + RecordingFormat.BlockHeading + 1] ^= 0x10; return bytes;
+            case "another version": return WithHeader(bytes, blocks, h => h.Game = "0.9.0+0000");
+            case "other levels": return WithHeader(bytes, blocks, h => h.Levels = "0000000000000000");
+            case "a header that is no JSON": return WithHeader(bytes, blocks, "level 1, seed 3"u8.ToArray());
+            case "frames out of order":
+                // Blocks 2 and 3 change places, each whole and with a sound checksum.
+                var second = bytes[blocks[1].Start..blocks[2].Start];
+                var third = bytes[blocks[2].Start..blocks[3].Start];
+                return [.. bytes[..blocks[1].Start], .. third, .. second, .. bytes[blocks[3].Start..]];
+            default: throw new ArgumentException(fault);
+        }
+    }
+
+    private static List<(int Start, int Length)> Blocks(byte[] bytes)
+    {
+        var list = new List<(int, int)>();
+        for (var at = RecordingFormat.Opening.Length + 1; at < bytes.Length;)
+        {
+            var length = (int)BitConverter.ToUInt32(bytes, at + 1);
+            list.Add((at, length));
+            at += RecordingFormat.BlockHeading + length;
+        }
+        return list;
+    }
+
+    private static byte[] WithHeader(byte[] bytes, List<(int Start, int Length)> blocks, Action<ReplayHeader> change)
+    {
+        var (start, length) = blocks[0];
+        var header = ReplayHeader.Parse(bytes[(start + RecordingFormat.BlockHeading)..(start + RecordingFormat.BlockHeading + length)]);
+        change(header);
+        return WithHeader(bytes, blocks, header.ToJson());
+    }
+
+    private static byte[] WithHeader(byte[] bytes, List<(int Start, int Length)> blocks, byte[] json)
+    {
+        var (start, length) = blocks[0];
+        var header = new ByteBuffer();
+        RecordingFormat.WriteBlock(header, RecordingFormat.HeaderBlock, json);
+        return [.. bytes[..start], .. header.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
+    }
+}

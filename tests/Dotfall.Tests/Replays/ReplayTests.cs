@@ -1,0 +1,112 @@
+using System.Text;
+using Dotfall.Autoplay;
+using Dotfall.Desktop;
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Dotfall.Tests.Store;
+
+namespace Dotfall.Tests.Replays;
+
+/// <summary>A recorded run, played back without the player, is the same game: same board, same score, same summary.</summary>
+public class ReplayTests
+{
+    [Theory]
+    [InlineData(4, 7, PlayerSkill.Random)] // a time limit
+    [InlineData(9, 5, PlayerSkill.Skilled)] // locks and concrete
+    [InlineData(12, 3, PlayerSkill.Random)]
+    public void A_recorded_autoplay_run_replays_headless_to_the_same_summary(int level, int seed, PlayerSkill skill)
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("run.dfrec");
+        var session = NewSession(seed, folder.Combine("data"));
+        DotfallGame.StartLevel(session, level);
+        var player = new AutoPlayer(session.Runtime, 300, seed, level, _ => { }, skill);
+        using (var recorder = GameRecordings.StartRecording(session.Runtime, GameRecordings.Describe(session, developer: false, new ReplayAutoplay { Moves = 300, Level = level })))
+        {
+            Assert.True(recorder.StartFile(file, out var error), error);
+            new HeadlessHost(session.Runtime).Run(100_000, player);
+        }
+        Assert.True(player.Finished);
+
+        var (replayed, watcher, _) = Replay(file, folder.Combine("replay"));
+        Assert.True(watcher!.Finished);
+        Assert.Equal(player.SummaryJson(), watcher.SummaryJson());
+        Assert.Equal(player.Summary.Frames, replayed.Frame);
+    }
+
+    [Fact]
+    public void The_game_so_far_saved_mid_level_replays_to_the_same_board_and_score_and_leaves_the_player_s_progress_alone()
+    {
+        using var folder = new TempFolder();
+        var saved = folder.Combine("so-far.dfrec");
+        var data = folder.Combine("data");
+        var session = NewSession(11, data);
+        DotfallGame.StartLevel(session, 2);
+        var runtime = session.Runtime;
+        var player = new AutoPlayer(runtime, 300, 11, 2, _ => { });
+        using var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, developer: false));
+        // A saved game ends in the middle of a block of frames and often in a run of quiet ones.
+        const int SaveAt = 1517;
+        string? board = null;
+        while (!player.Finished && board is null)
+        {
+            runtime.Input.BeginFrame();
+            player.Drive();
+            runtime.Tick(HeadlessHost.Step);
+            if (runtime.Frame == SaveAt)
+            {
+                recorder.SaveCopy(saved);
+                board = BoardPicture(runtime);
+            }
+        }
+        Assert.NotNull(board);
+        var rowsBefore = ProgressRows(data);
+
+        var (replayed, watcher, replay) = Replay(saved, folder.Combine("replay"));
+        Assert.Null(watcher);
+        Assert.Equal(SaveAt, replay.Played);
+        Assert.Equal(board, BoardPicture(replayed));
+        Assert.Equal(rowsBefore, ProgressRows(data));
+    }
+
+    private static GameSession NewSession(int seed, string data) =>
+        DotfallGame.Create(new GameSessionOptions { Seed = seed, DataFolder = data, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
+
+    private static (GameRuntime Runtime, AutoPlayer? Watcher, InputReplay Replay) Replay(string file, string data)
+    {
+        var content = RecordingFile.Read(file);
+        Assert.True(content.Ended);
+        var header = GameRecordings.ReadHeader(content);
+        Directory.CreateDirectory(data);
+        var session = GameRecordings.CreateReplaySession(header, data, o => new GameSessionOptions
+        {
+            Seed = o.Seed, DataFolder = o.DataFolder, Preferences = o.Preferences, Developer = o.Developer, RethrowErrors = true,
+        });
+        var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(session.Runtime, a.Moves, header.Seed, a.Level, _ => { }) : null;
+        var replay = new InputReplay(session.Runtime, content.Play(), watcher);
+        new HeadlessHost(session.Runtime).Run(null, replay);
+        Assert.True(replay.Finished);
+        return (session.Runtime, watcher, replay);
+    }
+
+    /// <summary>Every cell's piece by colour and bomb, the score and the limit left.</summary>
+    private static string BoardPicture(GameRuntime runtime)
+    {
+        var board = runtime.FindComponent<Board>()!;
+        var text = new StringBuilder();
+        for (var r = board.height - 1; r >= 0; r--)
+        {
+            for (var c = 0; c < board.width; c++)
+            {
+                var piece = board.allDots[c, r];
+                text.Append(piece is null ? "." : piece.Tag[..2] + (piece.HasChildren ? "*" : " "));
+            }
+            text.Append('\n');
+        }
+        text.Append($"score {runtime.FindComponent<ScoreManager>()!.score}, left {runtime.FindComponent<EndGameManager>()!.currentCounterValue}, state {board.currentState}");
+        return text.ToString();
+    }
+
+    private static string ProgressRows(string data) =>
+        File.Exists(Path.Combine(data, "Player.s3db")) ? Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, "Player.s3db"))) : "";
+}
