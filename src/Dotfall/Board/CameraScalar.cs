@@ -9,9 +9,15 @@ namespace Dotfall;
 /// </summary>
 public sealed class CameraScalar : Component
 {
+    /// <summary>The default screen shape the wide-board formula assumes.</summary>
+    public const float DefaultAspectRatio = 0.625f;
+
+    /// <summary>The padding the wide-board formula always uses.</summary>
+    public const float WidePadding = 2.5f;
+
     private Board? board;
     public float cameraOffset;
-    public float aspectRatio = 0.625f;
+    public float aspectRatio = DefaultAspectRatio;
     public float padding = 5;
     public float yOffset = 1;
     public UiImage? settingsImg;
@@ -19,7 +25,7 @@ public sealed class CameraScalar : Component
     protected internal override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
-        padding = Runtime.ScreenWidth > 1080 ? 2 : 4;
+        padding = StartPadding(Runtime.ScreenWidth);
         PlaceSettingsImage();
         if (board is not null) RepositionCamera(board.width - 1, board.height - 1);
     }
@@ -38,12 +44,15 @@ public sealed class CameraScalar : Component
             }
             else
             {
-                padding = 2.5f;
+                padding = WidePadding;
                 camera.OrthographicSize = (padding + hw) / aspectRatio;
             }
         }
         PlaceSettingsImage();
     }
+
+    /// <summary>The padding the start step sets for a screen this many pixels wide.</summary>
+    public static float StartPadding(float screenWidth) => screenWidth > 1080 ? 2 : 4;
 
     private void PlaceSettingsImage()
     {

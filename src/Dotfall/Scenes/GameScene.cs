@@ -29,10 +29,6 @@ public static class GameScene
     /// </summary>
     public const float RefillDelay = 0.15f;
 
-    /// <summary>The camera fit's values (see <see cref="CameraScalar"/>).</summary>
-    public const float CameraAspectRatio = 0.78f;
-    public const float CameraYOffset = 1.5f;
-
     /// <summary>The bottom edge of the goals' row during play, on the canvas; the board keeps below it.</summary>
     public const float GoalRowBottom = 520;
 
@@ -47,12 +43,13 @@ public static class GameScene
         var camera = cameraObject.AddComponent<GameCamera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 10;
+        // The fit's values are chosen for the board and the window before the fit places the camera, so the
+        // board takes the room below the goals' row: the banner is gone once play begins.
+        var roomFit = cameraObject.AddComponent<CameraRoomFit>();
+        roomFit.roomTop = GoalRowBottom;
         var scalar = cameraObject.AddComponent<CameraScalar>();
         scalar.cameraOffset = -10;
-        // Tuned so that the board fills the room below the goals: a 9-wide board just fits a 9:16 window,
-        // and it sits a little lower than the screen's centre, where the banner was before play began.
-        scalar.aspectRatio = CameraAspectRatio;
-        scalar.yOffset = CameraYOffset;
+        roomFit.scalar = scalar;
 
         runtime.CreateObject("Progress Store").AddComponent<Android>();
 

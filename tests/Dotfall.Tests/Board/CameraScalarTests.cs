@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dotfall.Platform;
 using Dotfall.Scenes;
+using Dotfall.Tests.Levels;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
@@ -10,14 +11,14 @@ public class CameraScalarTests
 {
     public static TheoryData<int, int, int, float, float, float, float> Cases => new()
     {
-        // The game scene's values: yOffset 1.5, aspectRatio 0.78.
+        // The fit's own values (yOffset 1, aspectRatio 0.625).
         // width, height, screen width -> camera x, y, size, settings image y
-        { 9, 9, 1080, 4, 5.5f, 6.5f / 0.78f, 150 },
-        { 9, 9, 1081, 4, 5.5f, 6.5f / 0.78f, 80 }, // square boards take the wide formula whatever the screen
-        { 7, 9, 1080, 3, 5.5f, 11f, 150 },
-        { 7, 9, 1081, 3, 5.5f, 9f, 80 },
-        { 7, 8, 540, 3, 5f, 11f, 150 }, // even height 8 halves to 4 like odd 9
-        { 9, 6, 540, 4, 4f, 6.5f / 0.78f, 150 },
+        { 9, 9, 1080, 4, 5, 10.4f, 150 },
+        { 9, 9, 1081, 4, 5, 10.4f, 80 }, // square boards take the wide formula whatever the screen
+        { 7, 9, 1080, 3, 5, 10, 150 },
+        { 7, 9, 1081, 3, 5, 8, 80 },
+        { 7, 8, 540, 3, 4.5f, 10, 150 }, // even height 8 halves to 4 like odd 9
+        { 9, 6, 540, 4, 3.5f, 10.4f, 150 },
     };
 
     [Theory]
@@ -25,6 +26,10 @@ public class CameraScalarTests
     public void The_camera_frames_the_board_by_its_size_and_the_screen_width(int width, int height, int screen, float x, float y, float size, float settingsY)
     {
         var game = new GameFixture([Make(width, height)], 0, screenWidth: screen);
+        var scalar = game.Runtime.FindComponent<CameraScalar>()!;
+        scalar.aspectRatio = CameraScalar.DefaultAspectRatio;
+        scalar.yOffset = 1;
+        scalar.RepositionCamera(width - 1, height - 1);
         var camera = game.Runtime.MainCamera!;
 
         Assert.Equal(new Vector3(x, y, -10), camera.Object.Position);
@@ -61,17 +66,24 @@ public class CameraScalarTests
         Assert.True(rt.App.QuitRequested);
     }
 
-    private const float MinimumShare = 0.55f;
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 480, 640 }, { 1280, 1024 }, { 1920, 1080 }, { 360, 1000 } };
 
-    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 480, 640 }, { 1280, 1024 }, { 1920, 1080 } };
-
+    /// <summary>
+    /// Every board shape the levels ship in takes the room below the goals' row, inside the window: a square
+    /// or wide board the whole height of that room or the whole width of the window (less its margin), a tall
+    /// one, whose size the fit ties to its height, still most of it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Windows))]
     public void Every_shipped_board_shape_fills_the_room_below_the_goals_without_leaving_the_window(int screenWidth, int screenHeight)
     {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Content", "levels");
+        var shapes = LevelFileLoader.LoadFolder(folder, LevelResolvers.Colour, LevelResolvers.GoalPicture).World.levels
+            .Select(l => (l!.width, l.height)).Distinct().ToArray();
+        Assert.True(shapes.Length > 5);
         var report = new List<string>();
         var faults = 0;
-        foreach (var (width, height) in new[] { (5, 5), (6, 6), (7, 7), (8, 8), (9, 9), (6, 9), (7, 9), (9, 7) })
+        foreach (var (width, height) in shapes)
         {
             var game = new GameFixture([Make(width, height)], 0, screenWidth: screenWidth, screenHeight: screenHeight);
             var camera = game.Runtime.MainCamera!;
@@ -81,8 +93,9 @@ public class CameraScalarTests
             var inside = topLeft.X >= 0 && bottomRight.X <= screenWidth && topLeft.Y >= roomTop && bottomRight.Y <= screenHeight;
             // Either the window's width or the room's height is what holds the board back.
             var used = MathF.Max((bottomRight.Y - topLeft.Y) / (screenHeight - roomTop), (bottomRight.X - topLeft.X) / screenWidth);
-            if (!inside || used < MinimumShare) faults++;
-            report.Add($"{width} x {height}: x {topLeft.X:0}..{bottomRight.X:0}, y {topLeft.Y:0}..{bottomRight.Y:0} below {roomTop:0}, {used:P0}");
+            var least = width >= height ? 0.85f : 0.6f;
+            if (!inside || used < least) faults++;
+            report.Add($"{width} x {height}: x {topLeft.X:0}..{bottomRight.X:0}, y {topLeft.Y:0}..{bottomRight.Y:0} below {roomTop:0}, {used:P0} (at least {least:P0})");
         }
         Assert.True(faults == 0, string.Join("\n", report));
     }

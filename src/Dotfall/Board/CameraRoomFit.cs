@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dotfall.Platform;
+
+namespace Dotfall;
+
+/// <summary>
+/// Chooses the camera fit's two tuning values, <see cref="CameraScalar.aspectRatio"/> and
+/// <see cref="CameraScalar.yOffset"/>, for the board being played and the window it opens in, so that the
+/// board takes the room below the goals' row: as large as that room and the window's width allow, and in
+/// the middle of the room. It sits on the camera before the fit and does its work in its own start step,
+/// which runs first; the fit itself, its formulas and its once-only placing are left as they are.
+/// </summary>
+public sealed class CameraRoomFit : Component
+{
+    /// <summary>The fit whose values are chosen.</summary>
+    public CameraScalar? scalar;
+
+    /// <summary>Top of the board's room on the canvas: the bottom of the goals' row.</summary>
+    public float roomTop;
+
+    /// <summary>Free space kept on each side of the board, in cells.</summary>
+    public float margin = 0.3f;
+
+    protected internal override void OnStart()
+    {
+        var board = Runtime.FindComponent<Board>();
+        if (scalar is null || board is null || board.width <= 0 || board.height <= 0) return;
+        float screenWidth = Runtime.ScreenWidth, screenHeight = Runtime.ScreenHeight;
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        var top = Math.Clamp(Runtime.Canvas.CanvasToScreen(new Vector2(0, roomTop)).Y, 0, screenHeight * 0.5f);
+        var (aspectRatio, yOffset) = Choose(board.width, board.height, screenWidth, screenHeight, top, margin);
+        scalar.aspectRatio = aspectRatio;
+        scalar.yOffset = yOffset;
+    }
+
+    /// <summary>
+    /// The values for a board of <paramref name="width"/> by <paramref name="height"/> cells in a window whose
+    /// room for the board starts <paramref name="top"/> pixels from the top.
+    /// </summary>
+    public static (float AspectRatio, float YOffset) Choose(int width, int height, float screenWidth, float screenHeight, float top, float margin)
+    {
+        if (width >= height)
+        {
+            // The wide-board formula sizes the camera by aspectRatio alone, so the board can take exactly the
+            // room's height or the window's width, whichever is shorter, centred in the room.
+            var pixelsPerCell = MathF.Min(screenWidth / (width + 2 * margin), (screenHeight - top) / (height + 2 * margin));
+            var size = screenHeight / (2 * pixelsPerCell);
+            return ((CameraScalar.WidePadding + width / 2) / size, top / 2 / pixelsPerCell);
+        }
+
+        // The tall-board formula ties the camera's size to yOffset (size = 2 yOffset + padding + height / 2): the
+        // smallest size whose board stays below the room's top and inside the window's width is the largest
+        // board, and it then stands at the top of its room.
+        var padding = CameraScalar.StartPadding(screenWidth);
+        var rest = padding + height / 2;
+        var above = (screenHeight / 2 - top) / (screenHeight / 2);
+        var sizeForTop = (height + 2 * margin + rest) / (2 * above + 1);
+        var sizeForWidth = (width + 2 * margin) * screenHeight / (2 * screenWidth);
+        var sizeForBottom = height + 2 * margin - rest;
+        var tall = MathF.Max(sizeForTop, MathF.Max(sizeForWidth, sizeForBottom));
+        return (CameraScalar.DefaultAspectRatio, (tall - rest) / 2);
+    }
+}
