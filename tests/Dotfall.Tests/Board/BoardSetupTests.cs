@@ -85,7 +85,7 @@ public class BoardSetupTests
         {
             var piece = board.allDots[c, r]!;
             Assert.Equal(1, Backgrounds(c, r));
-            Assert.Equal(Board.CellName(c, r), piece.Name);
+            Assert.Equal($"( {c}, {r} )", piece.Name);
             Assert.Equal(new System.Numerics.Vector3(c, r + board.offSet, 0), piece.Position); // not moved yet: it slides in
         }
         foreach (var c in Enumerable.Range(0, 5))
@@ -94,6 +94,9 @@ public class BoardSetupTests
             Assert.Equal(1, Backgrounds(c, 4));
             Assert.False(board.IsOpen(c, 4));
         }
+        Assert.Equal("( 3, 0 )", board.allDots[3, 0]!.Name);
+        Assert.Single(game.Runtime.Objects, o => o.Name == "( 3, 0 )" && o.GetComponent<SpriteDisplay>()?.Picture == "tile/background");
+        Assert.Equal("( 10, 12 )", Board.CellName(10, 12));
         Assert.NotNull(board.breakableTiles[1, 0]);
         Assert.NotNull(board.lockTiles[2, 0]);
         Assert.NotNull(board.icingTiles[4, 0]);

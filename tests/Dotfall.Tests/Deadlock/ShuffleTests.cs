@@ -85,6 +85,30 @@ public class ShuffleTests
         Assert.Equal(gathered.Count, Pieces(board).Count);
     }
 
+    [Theory]
+    [InlineData(29, "3,3")] // taken out of the grid before the gather: not dealt, the last cell stays empty
+    [InlineData(30, "")]    // taken out after the gather: dealt all the same
+    public void The_shuffle_gathers_half_a_second_after_it_starts_and_deals_what_it_gathered(int frame, string emptyCells)
+    {
+        var game = PlayFixture.Board("RGBY/GBYR/BYRG/YRGB");
+        var board = game.Board;
+        var all = Pieces(board);
+        var piece = board.allDots[0, 0]!;
+
+        board.StartRoutine(board.ShuffleBoard());
+        game.Frames(frame);
+        board.allDots[0, 0] = null;
+        game.Frames(60 - frame);
+
+        var empty = new List<string>();
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+            if (board.allDots[c, r] is null) empty.Add($"{c},{r}");
+        Assert.Equal(emptyCells, string.Join(' ', empty));
+        Assert.Equal(emptyCells == "", Pieces(board).Contains(piece));
+        Assert.Equal(all.Count - empty.Count, Pieces(board).Distinct().Count());
+    }
+
     public static TheoryData<string, bool> Restarts => new()
     {
         // a 2 x 2 board can never hold a line: every deal leaves it without a move
