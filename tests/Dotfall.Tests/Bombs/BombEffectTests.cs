@@ -35,6 +35,66 @@ public class BombEffectTests
         Assert.True(board.IsOpen(1, 2) && board.IsOpen(3, 2));
     }
 
+    public static TheoryData<string, bool, int, int, string> LineBombsInALine => new()
+    {
+        // picture ('.' double concrete), a row bomb (else a column bomb), its cell, the marks after the scan
+        { "..B/BGY/RRR/GBG/Y.B", false, 1, 2, ".../.x./xxx/.x./..." },  // taller than wide
+        { "GBY.G/GRRRB/Y.G.Y", false, 3, 1, "...../.xxx./....." },      // wider than tall, in a column past the height
+        { "YBG/.R./GRY/.RB/YGG", true, 1, 3, ".../.x./.x./.x./..." },    // taller than wide, in a row past the width
+        { "BGRYB/.BRG./YGRB.", true, 2, 1, "..x../.xxx./..x.." },       // wider than tall
+    };
+
+    [Theory]
+    [MemberData(nameof(LineBombsInALine))]
+    public void A_row_or_column_bomb_in_a_line_takes_its_line_and_hits_every_concrete_of_that_line_once(string picture, bool rowBomb, int bombC, int bombR, string marks)
+    {
+        var rows = picture.Split('/');
+        var height = rows.Length;
+        var layout = new List<TileType>();
+        for (var i = 0; i < height; i++)
+        for (var c = 0; c < rows[i].Length; c++)
+            if (rows[i][c] == '.') layout.Add(Tile(c, height - 1 - i, TileKind.DoubleConcrete));
+        var game = PlayFixture.Board(picture, layout: [.. layout]);
+        var board = game.Board;
+        if (rowBomb) game.DotAt(bombC, bombR).MakeRowBomb();
+        else game.DotAt(bombC, bombR).MakeColumnBomb();
+        game.Scan();
+
+        Assert.Equal(marks, game.Marks());
+        foreach (var tile in layout)
+            Assert.Equal((rowBomb ? tile.y == bombR : tile.x == bombC) ? 1 : 2, board.doubleTiles[tile.x, tile.y]!.hitPoints);
+    }
+
+    public static TheoryData<string, string, string> ColourBombWithABomb => new()
+    {
+        // the blue partner's bomb, what it does to the other blue at (4,3), the marks one second after the swap
+        // (the colour bomb went at 0.5 s and column 2 fell by one; the refill is held back)
+        { "Row Arrow", "row", "...../xxxxx/...../xxxxx/....." },
+        { "Column Arrow", "column", "....x/..x.x/..x.x/..x.x/..x.x" },
+        { "Adjacent", "adjacent", "...xx/...xx/.xxxx/.xxx./.xxx." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourBombWithABomb))]
+    public void A_colour_bomb_swapped_with_a_bomb_makes_every_piece_of_its_colour_that_bomb_and_fires_them_a_second_later(string marker, string kind, string later)
+    {
+        // Blues only at (2,1) and (4,3); the colour bomb at (1,1) is dragged right onto the blue.
+        var game = PlayFixture.Board("GYRPG/YRPGB/RPGYR/POBRP/GYRPG");
+        game.Board.refillDelay = 100;
+        game.DotAt(1, 1).MakeColorBomb();
+        Bomb(game.DotAt(2, 1), marker);
+        var other = game.DotAt(4, 3);
+        game.Drag(1, 1, 1, 0);
+
+        Assert.Equal("...../...../...../..x../.....", game.Marks()); // nothing taken at once but the colour bomb
+        Assert.Equal((kind == "row", kind == "column", kind == "adjacent"), (other.isRowBomb, other.isColumnBomb, other.isAdjacentBomb));
+        Assert.Equal(2, game.DotAt(1, 1).Object.Children.Count); // the partner carries a second marker
+        game.Frames(59);
+        Assert.Equal("...../...../...../...../.....", game.Marks());
+        game.Frames(1);
+        Assert.Equal(later, game.Marks());
+    }
+
     public static TheoryData<string, string, string, string> Combinations => new()
     {
         // marker of the moved piece at (2,2) and of its partner at (3,2) (dragged right onto it), the marks

@@ -75,6 +75,39 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void Slime_grows_at_the_end_of_a_real_move_that_hit_none_and_not_after_one_that_hit_it_or_an_undone_swap()
+    {
+        // The slime at (0,2), given two hit points here, can only spread up or down, up first.
+        var game = PlayFixture.Board("GBYGPO/.GRYOP/YGORBR/PRGBYB", layout: [Tile(0, 2, TileKind.Slime)]);
+        var board = game.Board;
+        var slime = board.slimeTiles[0, 2]!;
+        slime.hitPoints = 2;
+
+        game.Drag(0, 0, 1, 0); // no line: undone
+        game.Frames(70);
+        Assert.Equal(GameState.move, board.currentState);
+        Assert.Equal(["0,2"], SlimeCells(board));
+
+        game.Drag(2, 0, -1, 0); // GGG in column 1, beside the slime
+        PlayToRest(game);
+        Assert.Equal(["0,2"], SlimeCells(board));
+        Assert.Equal(1, slime.hitPoints);
+
+        BoardPicture.Paint(board, "GBYGPO/.GRYOP/YRGOBR/POYBGB");
+        game.Drag(4, 0, 0, 1); // BBB in row 0, far from the slime
+        PlayToRest(game);
+        Assert.Equal(["0,2", "0,3"], SlimeCells(board));
+        Assert.Null(board.allDots[0, 3]);
+    }
+
+    private static void PlayToRest(GameFixture game)
+    {
+        game.Frames(1);
+        for (var i = 0; i < 600 && game.Board.currentState != GameState.move; i++) game.Frames(1);
+        Assert.Equal(GameState.move, game.Board.currentState);
+    }
+
+    [Fact]
     public void Destroying_a_piece_next_to_slime_hits_it_and_clears_the_growth_for_the_move()
     {
         var game = PlayFixture.Board("RGB/G.R/BGR", layout: [Tile(1, 1, TileKind.Slime)]);
