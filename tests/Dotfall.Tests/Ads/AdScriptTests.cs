@@ -41,6 +41,36 @@ public class AdScriptTests
     }
 
     [Fact]
+    public void The_pause_panel_menu_button_destroys_then_hides_the_banner_and_opens_the_menu()
+    {
+        var ads = new RecordingAdClient();
+        var world = new World { levels = [Support.TestLevels.Make(5, 5)] };
+        var templates = new Dotfall.Scenes.GameTemplates();
+        var rt = new GameRuntime(new RuntimeOptions
+        {
+            Scenes = new BuildList([
+                new SceneDefinition(Dotfall.Scenes.GameScene.SampleSceneName, r => Dotfall.Scenes.GameScene.Build(r, world, templates, 0)),
+                new SceneDefinition(PauseManager.MenuSceneName, r => r.CreateObject("Menu Stand-in")),
+            ]),
+            RethrowErrors = true,
+        });
+        AdClients.Use(rt, ads);
+        rt.Preferences.SetInt(Board.CurrentLevelKey, 0);
+        rt.LoadScene(Dotfall.Scenes.GameScene.SampleSceneName);
+        rt.Frames(1);
+        rt.ClickButton("OK Button");
+        rt.Frames(60);
+        rt.FindComponent<PauseManager>()!.PauseGame();
+        rt.Frames(1);
+        var before = ads.Journal.Count;
+
+        rt.ClickButton("Menu Button");
+        Assert.Equal(["banner 1: destroy", "banner 1: hide"], ads.Since(before));
+        rt.Frames(1);
+        Assert.Equal(PauseManager.MenuSceneName, rt.LoadedSceneName);
+    }
+
+    [Fact]
     public void The_house_banner_shows_on_the_start_panel_and_never_while_the_level_panel_is_open()
     {
         using var menu = new SplashFixture();

@@ -149,6 +149,25 @@ public class LevelLoopTests
         Assert.DoesNotContain(Enumerable.Range(0, 9), i => none.Board.allDots[i % 3, i / 3]!.HasChildren);
     }
 
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(1, 3)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)] // anything but 1 silences the destroy noises, though only 0 silences the music
+    public void Each_destroyed_piece_plays_a_destroy_noise_only_while_the_sound_setting_is_unset_or_1(int? setting, int noises)
+    {
+        var game = MoveLevel(5);
+        var prefs = game.Runtime.Preferences;
+        if (setting is { } value) prefs.SetInt(SoundManager.SoundKey, value);
+        else Assert.False(prefs.HasKey(SoundManager.SoundKey));
+        var sound = game.Runtime.FindComponent<SoundManager>()!;
+        var before = sound.destroyNoise.Sum(n => n.PlayCount);
+
+        game.Drag(2, 0, 0, 1); // makes RRR, destroyed half a second later
+        game.Frames(30);
+        Assert.Equal(noises, sound.destroyNoise.Sum(n => n.PlayCount) - before);
+    }
+
     [Fact]
     public void The_sound_switch_follows_its_preference_and_pausing_freezes_the_board()
     {

@@ -54,7 +54,8 @@ public class LevelButtonTests
     [Fact]
     public void The_confirm_panel_shows_the_stored_values_of_its_level_afresh_each_time()
     {
-        using var menu = new SplashFixture(12, [(1, 4200, 3)]);
+        // Two rows of level 1 (an old file): the panel reads every row and the last one wins.
+        using var menu = new SplashFixture(12, [(1, 900, 1), (1, 4200, 3)]);
         var rt = menu.Runtime;
         menu.OpenLevelPanel();
 
