@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game into a texture the size of the window (the kept frame) and shows it. What to draw
-/// again is decided by the <see cref="RedrawPlanner"/>: when only shines, pops and bursts changed, only
-/// the rectangles around them are drawn, each pass drawing just what overlaps its rectangle, and only
-/// those rectangles are shown (see <see cref="SubBufferPresenter"/>). A full frame is shown with a
-/// framebuffer blit and a swap.
+/// Draws the game into the kept frame and shows it. What to draw again is decided by the
+/// <see cref="RedrawPlanner"/>: when only shines, pops and bursts changed, only the rectangles around
+/// them are drawn, each pass drawing just what overlaps its rectangle. Where the window can show parts
+/// of its back buffer (<see cref="SubBufferPresenter"/>), the back buffer itself is the kept frame: it
+/// is never swapped, so drawn rectangles are shown by copying just them, and a window that lost its
+/// picture gets it back by one copy. Elsewhere the kept frame is a texture the size of the window,
+/// shown with a framebuffer blit and a swap.
 /// </summary>
 public sealed class FrameRenderer : IFrameSurface, IDisposable
 {
@@ -20,8 +22,10 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly GuiRenderer gui;
     private readonly SubBufferPresenter subBuffer;
     private readonly List<Rectangle> parts = new();
+    private readonly bool direct;
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool drawnDirect;
 
     public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
     {
@@ -32,6 +36,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         particles = new ParticleRenderer(atlas);
         ui = new UiRenderer(atlas, text);
         gui = new GuiRenderer(atlas, text);
+        direct = subBuffer.IsAvailable && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
     }
 
     public void Draw(RedrawPlanner plan)
@@ -39,10 +44,11 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
         var region = plan.Region;
-        if (EnsureTarget(w, h)) region.MarkFull();
+        if (!direct && EnsureTarget(w, h)) region.MarkFull();
 
         background.Prepare(runtime);
-        Raylib.BeginTextureMode(target);
+        if (direct) Raylib.BeginDrawing();
+        else Raylib.BeginTextureMode(target);
         BlendModes.Normal();
         if (region.Full) DrawScene(plan.Scan, null);
         else
@@ -55,7 +61,12 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             }
         }
         BlendModes.End();
-        Raylib.EndTextureMode();
+        if (direct)
+        {
+            Rlgl.DrawRenderBatchActive();
+            drawnDirect = true;
+        }
+        else Raylib.EndTextureMode();
     }
 
     // Each part is drawn with only what overlaps it: a shine's pass is the backdrop, its cell and its piece.
@@ -75,6 +86,16 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     /// </summary>
     public void Present(DirtyRegion region)
     {
+        if (direct)
+        {
+            if (!drawnDirect) return;
+            var ww = Math.Max(1, runtime.ScreenWidth);
+            var wh = Math.Max(1, runtime.ScreenHeight);
+            if (region.Full) subBuffer.Copy(new Rectangle(0, 0, ww, wh), wh);
+            else foreach (var r in Snap(region, ww, wh)) subBuffer.Copy(r, wh);
+            Raylib.PollInputEvents();
+            return;
+        }
         if (!hasTarget) return;
         var w = target.Texture.Width;
         var h = target.Texture.Height;
@@ -110,7 +131,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     public bool SaveScreenshot(string path, out string error)
     {
         error = "";
-        if (!hasTarget)
+        if (!hasTarget && !drawnDirect)
         {
             error = "no frame has been drawn yet";
             return false;
@@ -126,8 +147,13 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             error = $"cannot create the folder for {full}: {e.Message}";
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Image image;
+        if (direct) image = Raylib.LoadImageFromScreen();
+        else
+        {
+            image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+        }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -25,8 +25,7 @@ public sealed class RedrawPlanner
     private int drawnWidth = -1;
     private int drawnHeight = -1;
     private bool wasMoving;
-    private long flagChanges;
-    private double scannedTime = double.NegativeInfinity;
+    private long drawnFlagTotal;
     private double drawnTime = double.NegativeInfinity;
 
     public RedrawPlanner(GameRuntime runtime) => this.runtime = runtime;
@@ -53,11 +52,10 @@ public sealed class RedrawPlanner
         Scan.Scan(runtime);
         var now = runtime.Time;
         var moving = Scan.AnyMotion(now);
-        // Each flag change bumps the visual version once; counted frame by frame, they tell whether
-        // anything but flags changed since the last drawing.
-        flagChanges += Scan.FlagChangesSince(scannedTime);
-        scannedTime = now;
-        var full = force || resized || held != drawnHeld || guiChanged || versionDelta != flagChanges;
+        // Each flag change bumps the visual version once, so when the two counts agree nothing but
+        // flags changed since the last drawing, however many ticks ran in between.
+        var flagTotal = Scan.FlagChangeTotal();
+        var full = force || resized || held != drawnHeld || guiChanged || versionDelta != flagTotal - drawnFlagTotal;
         if (!full && versionDelta == 0 && !moving && !wasMoving) return false;
 
         Region.Clear();
@@ -86,7 +84,7 @@ public sealed class RedrawPlanner
         drawnWidth = width;
         drawnHeight = height;
         drawnTime = now;
-        flagChanges = 0;
+        drawnFlagTotal = flagTotal;
         drawnButtons.Clear();
         drawnButtons.AddRange(runtime.Gui.Buttons);
         return true;

@@ -34,11 +34,11 @@ public sealed class SceneScan
         all.Clear();
     }
 
-    /// <summary>How many flag changes the host animates happened after <paramref name="time"/>.</summary>
-    public long FlagChangesSince(double time)
+    /// <summary>All the changes the scanned flags have seen; the difference between two scans is the flag changes in between.</summary>
+    public long FlagChangeTotal()
     {
         long n = 0;
-        foreach (var f in Flags) n += AnimationPlayer.ChangesSince(f, time);
+        foreach (var f in Flags) n += f.ChangeCount;
         return n;
     }
 
