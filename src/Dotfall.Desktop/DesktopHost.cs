@@ -35,13 +35,20 @@ public sealed class DesktopHost
     /// <summary>Runs until done; returns the exit code.</summary>
     public int Run()
     {
+        // The pictures are painted (or read from the cache) while the window opens.
+        var sheet = Task.Run(() =>
+        {
+            var painted = AtlasSheet.LoadOrPaint(AtlasSheet.DefaultCacheFolder());
+            painted.MipChain();
+            return painted;
+        });
         // Hidden until its first frame is drawn, so the window never shows black or garbage first.
         // A replay keeps to the window size it was recorded in, whatever the recorded preference says.
         var fullscreen = options.Fullscreen || (player is not InputReplay && PlayerOptions.FullScreen(runtime.Preferences));
         if (!GameWindow.Open(fullscreen, hidden: !fullscreen, report)) return 1;
         try
         {
-            return Loop();
+            return Loop(sheet.GetAwaiter().GetResult());
         }
         finally
         {
@@ -70,10 +77,11 @@ public sealed class DesktopHost
         return true;
     }
 
-    private int Loop()
+    private int Loop(AtlasSheet sheet)
     {
         var log = runtime.Log.Write;
-        using var atlas = new PictureAtlas(log);
+        if (sheet.Note.Length > 0) log(sheet.Note);
+        using var atlas = new PictureAtlas(sheet, log);
         var (font, _) = FontLoader.Load(log);
         using var shine = new ShineShader();
         if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");

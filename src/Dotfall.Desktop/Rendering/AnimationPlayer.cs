@@ -59,6 +59,17 @@ public static class AnimationPlayer
         return n;
     }
 
+    /// <summary>
+    /// Whether the object may be drawn larger or off its place at any time from <paramref name="since"/> on
+    /// (popping, lifted or settling, shaking); a shine alone stays inside the picture.
+    /// </summary>
+    public static bool MayGrow(AnimationFlags flags, double since) =>
+        flags.GetBool(Held) || Until(flags, Held, LiftSeconds) > since || Until(flags, Popped, PopSeconds) > since
+        || Until(flags, Refused, ShakeSeconds) > since;
+
+    private static double Until(AnimationFlags flags, string name, double seconds) =>
+        flags.ChangedAt(name) is { } at ? at + seconds : double.NegativeInfinity;
+
     /// <summary>Whether the host is sliding or fading a whole panel at <paramref name="time"/> (the game did not take it on itself).</summary>
     public static bool MovesPanel(AnimationFlags flags, double time) =>
         flags.Object.GetComponent<PanelAnimation>() is null && (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time));

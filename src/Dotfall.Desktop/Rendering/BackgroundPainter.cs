@@ -53,7 +53,7 @@ public sealed class BackgroundPainter : IDisposable
     {
         if (!hasCache) return;
         var t = cache.Texture;
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+        PictureDrawer.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Color.White);
     }
 
     private static void Light(AtlasPicture glow, Vector2 centre, float size, Color tint) =>

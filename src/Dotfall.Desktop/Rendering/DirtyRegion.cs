@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
-/// The part of the frame that must be drawn again: nothing, a few rectangles, or all of it. Rectangles
-/// that touch are merged; past a limit they are merged into one, since every rectangle costs a pass.
+/// The part of the frame that must be drawn again: nothing, a few rectangles, or all of it. Two
+/// rectangles become their union when it covers no more than the two do apart (one holds the other, or
+/// they sit side by side along a whole edge), so no pixel is drawn that did not change; past a limit, the
+/// two whose union wastes the least are merged, since every rectangle costs a pass.
 /// </summary>
 public sealed class DirtyRegion
 {
@@ -42,20 +44,39 @@ public sealed class DirtyRegion
     public void Add(Rectangle r)
     {
         if (Full || r.Width <= 0 || r.Height <= 0) return;
-        // Merge with anything it touches, and keep merging while the grown rectangle touches more.
+        // Merge with whatever it fits with, and keep merging while the grown rectangle fits with more.
         for (var i = rectangles.Count - 1; i >= 0; i--)
         {
-            if (!Touch(rectangles[i], r)) continue;
+            if (Waste(rectangles[i], r) > 1) continue;
             r = Union(rectangles[i], r);
             rectangles.RemoveAt(i);
             i = rectangles.Count;
         }
         rectangles.Add(r);
-        if (rectangles.Count <= limit) return;
-        var all = rectangles[0];
-        for (var i = 1; i < rectangles.Count; i++) all = Union(all, rectangles[i]);
-        rectangles.Clear();
-        rectangles.Add(all);
+        while (rectangles.Count > limit) MergeCheapestPair();
+    }
+
+    private void MergeCheapestPair()
+    {
+        var (best, a, b) = (float.PositiveInfinity, 0, 1);
+        for (var i = 0; i < rectangles.Count; i++)
+            for (var j = i + 1; j < rectangles.Count; j++)
+            {
+                var waste = Waste(rectangles[i], rectangles[j]);
+                if (waste < best) (best, a, b) = (waste, i, j);
+            }
+        var merged = Union(rectangles[a], rectangles[b]);
+        rectangles.RemoveAt(b);
+        rectangles.RemoveAt(a);
+        Add(merged);
+    }
+
+    // What the union covers beyond the two rectangles (their overlap counted once).
+    private static float Waste(Rectangle a, Rectangle b)
+    {
+        var u = Union(a, b);
+        var overlap = Scissor.Intersect(a, b);
+        return u.Width * u.Height - (a.Width * a.Height + b.Width * b.Height - overlap.Width * overlap.Height);
     }
 
     public void Add(DirtyRegion other)
@@ -63,9 +84,6 @@ public sealed class DirtyRegion
         if (other.Full) MarkFull();
         else foreach (var r in other.rectangles) Add(r);
     }
-
-    private static bool Touch(Rectangle a, Rectangle b) =>
-        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
     private static Rectangle Union(Rectangle a, Rectangle b)
     {

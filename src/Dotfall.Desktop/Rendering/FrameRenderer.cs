@@ -50,13 +50,17 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (direct) Raylib.BeginDrawing();
         else Raylib.BeginTextureMode(target);
         BlendModes.Normal();
+        world.Prepare(runtime, plan.Scan);
+        ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
         if (region.Full) DrawScene(plan.Scan, null);
         else
         {
             foreach (var r in Snap(region, w, h))
             {
                 Scissor.Push(r);
+                PictureDrawer.Clip = r;
                 DrawScene(plan.Scan, r);
+                PictureDrawer.Clip = null;
                 Scissor.Pop();
             }
         }
@@ -73,9 +77,9 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private void DrawScene(SceneScan scan, Rectangle? clip)
     {
         background.Draw();
-        world.Draw(runtime, scan, clip);
+        world.Draw(clip);
         particles.Draw(runtime, scan, canvasSpace: false);
-        ui.Draw(runtime, animated: scan.Flags.Count > 0, clip);
+        ui.Draw(clip);
         particles.Draw(runtime, scan, canvasSpace: true);
         gui.Draw(runtime);
     }

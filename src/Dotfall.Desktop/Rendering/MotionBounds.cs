@@ -11,7 +11,7 @@ namespace Dotfall.Desktop.Rendering;
 /// </summary>
 public static class MotionBounds
 {
-    /// <summary>Popping pieces grow; a shine never leaves its piece.</summary>
+    /// <summary>Popping, lifted and shaking pieces grow or move this much; a shine never leaves its piece.</summary>
     private const float Margin = 1.35f;
 
     /// <summary>
@@ -29,7 +29,7 @@ public static class MotionBounds
                 region.MarkFull();
                 return;
             }
-            if (flags.Object.ActiveInHierarchy) AddSubtree(region, runtime, camera, flags.Object);
+            if (flags.Object.ActiveInHierarchy) AddSubtree(region, runtime, camera, flags.Object, AnimationPlayer.MayGrow(flags, since) ? Margin : 1);
         }
         foreach (var effect in scan.Particles)
         {
@@ -39,7 +39,7 @@ public static class MotionBounds
         }
     }
 
-    private static void AddSubtree(DirtyRegion region, GameRuntime runtime, GameCamera? camera, SceneObject o)
+    private static void AddSubtree(DirtyRegion region, GameRuntime runtime, GameCamera? camera, SceneObject o, float margin)
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -47,13 +47,13 @@ public static class MotionBounds
             switch (components[i])
             {
                 case SpriteDisplay sprite when camera is not null:
-                    AddWorld(region, camera, o.Position, MathF.Abs(sprite.Size.X), MathF.Abs(sprite.Size.Y));
+                    AddWorld(region, camera, o.Position, MathF.Abs(sprite.Size.X) * margin, MathF.Abs(sprite.Size.Y) * margin);
                     break;
                 case WorldText text when camera is not null:
-                    AddWorld(region, camera, o.Position, text.Height * Math.Max(1, text.Text.Length), text.Height * 2);
+                    AddWorld(region, camera, o.Position, text.Height * Math.Max(1, text.Text.Length) * margin, text.Height * 2 * margin);
                     break;
                 case UiElement element:
-                    var scale = runtime.Canvas.Scale * Margin;
+                    var scale = runtime.Canvas.Scale * margin;
                     var centre = runtime.Canvas.CanvasToScreen(element.Centre);
                     region.Add(Around(centre, element.Size.X * scale, element.Size.Y * scale));
                     break;
@@ -61,14 +61,14 @@ public static class MotionBounds
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) AddSubtree(region, runtime, camera, children[i]);
+            if (children[i].ActiveSelf) AddSubtree(region, runtime, camera, children[i], margin);
     }
 
     private static void AddWorld(DirtyRegion region, GameCamera camera, Vector3 position, float width, float height)
     {
         var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
         if (upp <= 0) return;
-        region.Add(Around(camera.WorldToScreen(position), width / upp * Margin, height / upp * Margin));
+        region.Add(Around(camera.WorldToScreen(position), width / upp, height / upp));
     }
 
     // A burst reaches about one and a half units out and falls half a unit (see ParticleRenderer).

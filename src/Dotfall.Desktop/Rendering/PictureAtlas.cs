@@ -4,45 +4,37 @@ using Raylib_cs;
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
-/// Every generated picture, painted once at start-up into one texture, so a frame of the board is a few
-/// draw calls rather than one per texture change. Each picture sits in a cell with a border that repeats
-/// its edge pixels, so smooth filtering never picks up a neighbour. A key with no art gets the magenta
-/// placeholder, and the key is logged once so the missing picture is easy to find.
+/// Every generated picture in one texture (see <see cref="AtlasSheet"/> for its pixels), so a frame of
+/// the board is a few draw calls rather than one per texture change. Each picture sits in a cell with a
+/// border that repeats its edge pixels, so smooth filtering never picks up a neighbour. A key with no art
+/// gets the magenta placeholder, and the key is logged once so the missing picture is easy to find.
 /// </summary>
 public sealed class PictureAtlas : IDisposable
 {
-    /// <summary>Pictures are painted at this many pixels square: crisp at board sizes up to a full-HD window.</summary>
-    public const int PictureSize = 128;
-
-    private const int Border = 4;
-    private const int CellSize = PictureSize + 2 * Border;
-    private const int Width = 1024;
+    public const int PictureSize = AtlasSheet.PictureSize;
 
     private readonly Dictionary<string, AtlasPicture> pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly Action<string> log;
     private readonly Texture2D texture;
 
-    public PictureAtlas(Action<string> log)
+    /// <summary>Moves a painted sheet to the GPU.</summary>
+    public PictureAtlas(AtlasSheet sheet, Action<string> log)
     {
         this.log = log;
-        var keys = ArtGenerator.Keys.ToList();
-        const int columns = Width / CellSize;
-        var rows = (keys.Count + columns - 1) / columns;
-        var pixels = new byte[Width * rows * CellSize * 4];
-        for (var i = 0; i < keys.Count; i++)
+        texture = ToTexture(sheet);
+        for (var i = 0; i < sheet.Keys.Count; i++)
         {
-            var canvas = ArtGenerator.Draw(keys[i], PictureSize)!;
-            var x = i % columns * CellSize + Border;
-            var y = i / columns * CellSize + Border;
-            Blit(canvas, pixels, x, y);
-            pictures[keys[i]] = new AtlasPicture(default, new Rectangle(x, y, PictureSize, PictureSize), ArtGenerator.NineSliceCorner(keys[i]));
+            var key = sheet.Keys[i];
+            var (x, y) = AtlasSheet.Origin(i);
+            pictures[key] = new AtlasPicture(texture, new Rectangle(x, y, PictureSize, PictureSize), ArtGenerator.NineSliceCorner(key));
         }
-        texture = ToTexture(pixels, Width, rows * CellSize);
-        foreach (var key in keys) pictures[key] = pictures[key] with { Texture = texture };
         Placeholder = pictures[ArtGenerator.PlaceholderKey];
         Particle = pictures[ArtGenerator.ParticleKey];
     }
+
+    /// <summary>Paints every picture now and moves them to the GPU.</summary>
+    public PictureAtlas(Action<string> log) : this(AtlasSheet.Paint(ArtGenerator.Keys.ToList()), log) { }
 
     public AtlasPicture Placeholder { get; }
     public AtlasPicture Particle { get; }
@@ -55,19 +47,27 @@ public sealed class PictureAtlas : IDisposable
         return Placeholder;
     }
 
-    // Copies a canvas into its cell (stretching smaller canvases) and repeats its edges into the border.
-    private static void Blit(PixelCanvas canvas, byte[] atlas, int left, int top)
+    // The sheet with its ready-made mipmaps, filtered trilinearly so pictures scale down cleanly.
+    private static unsafe Texture2D ToTexture(AtlasSheet sheet)
     {
-        var source = canvas.ToRgba8();
-        for (var y = -Border; y < PictureSize + Border; y++)
+        var (chain, levels) = sheet.MipChain();
+        var image = new Image
         {
-            var sy = Math.Clamp(y, 0, PictureSize - 1) * canvas.Size / PictureSize;
-            for (var x = -Border; x < PictureSize + Border; x++)
-            {
-                var sx = Math.Clamp(x, 0, PictureSize - 1) * canvas.Size / PictureSize;
-                Array.Copy(source, (sy * canvas.Size + sx) * 4, atlas, ((top + y) * Width + left + x) * 4, 4);
-            }
+            Data = Raylib.MemAlloc((uint)chain.Length),
+            Width = AtlasSheet.Width,
+            Height = sheet.Height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        fixed (byte* source = chain)
+        {
+            Buffer.MemoryCopy(source, image.Data, chain.Length, chain.Length);
         }
+        var result = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(result, TextureWrap.Clamp);
+        return result;
     }
 
     /// <summary>Moves a canvas to the GPU on its own (the art sheet's grey pieces), with the atlas' filtering.</summary>

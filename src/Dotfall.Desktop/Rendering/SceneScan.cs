@@ -15,12 +15,16 @@ public sealed class SceneScan
     public List<ParticleEffect> Particles { get; } = new();
     public List<AnimationFlags> Flags { get; } = new();
 
+    /// <summary>The game's board, when the scene has one.</summary>
+    public Board? Board { get; private set; }
+
     public void Scan(GameRuntime runtime)
     {
         all.Clear();
         World.Clear();
         Particles.Clear();
         Flags.Clear();
+        Board = null;
         runtime.FindComponents(all);
         foreach (var c in all)
         {
@@ -29,6 +33,7 @@ public sealed class SceneScan
                 case SpriteDisplay or WorldText: World.Add(c); break;
                 case ParticleEffect p: Particles.Add(p); break;
                 case AnimationFlags f: Flags.Add(f); break;
+                case Board b: Board ??= b; break;
             }
         }
         all.Clear();

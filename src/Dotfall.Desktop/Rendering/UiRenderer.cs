@@ -27,45 +27,50 @@ public sealed class UiRenderer
         this.text = text;
     }
 
-    private readonly record struct Item(int Layer, int Sequence, UiElement Element);
+    private readonly record struct Item(int Layer, int Sequence, UiElement Element, Rectangle Rect, float Scale, float Alpha, float Margin);
 
-    /// <summary>Draws the interface; with a <paramref name="clip"/>, only the elements that overlap it.</summary>
-    public void Draw(GameRuntime runtime, bool animated, Rectangle? clip = null)
+    /// <summary>Sorts out this frame's interface once: what is drawn, in which order, where and how it looks.</summary>
+    public void Prepare(GameRuntime runtime, bool animated)
     {
         var elements = runtime.UiElements;
         items.Clear();
+        var canvas = runtime.Canvas;
+        var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            if (!e.IsAbsent && e.Object.ActiveInHierarchy) items.Add(new Item(e.EffectiveLayer, i, e));
-        }
-        if (items.Count == 0) return;
-        items.Sort(ByLayer);
-
-        var canvas = runtime.Canvas;
-        var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
-        foreach (var item in items)
-        {
-            var e = item.Element;
+            if (e.IsAbsent || !e.Object.ActiveInHierarchy) continue;
             var look = animated ? AnimationPlayer.Evaluate(e.Object, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var scale = canvas.Scale * look.Scale;
             var centre = canvas.CanvasToScreen(e.Centre) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             var rect = new Rectangle(centre.X - e.Size.X * scale / 2, centre.Y - e.Size.Y * scale / 2, e.Size.X * scale, e.Size.Y * scale);
             // Text may reach a little past its box.
-            if (clip is { } c && !Overlaps(c, rect, e is UiText t ? t.FontSize * scale : 0)) continue;
-            switch (e)
+            var margin = e is UiText t ? t.FontSize * scale : 0;
+            items.Add(new Item(e.EffectiveLayer, i, e, rect, scale, look.Alpha, margin));
+        }
+        items.Sort(ByLayer);
+    }
+
+    /// <summary>Draws the prepared interface; with a <paramref name="clip"/>, only the elements that overlap it.</summary>
+    public void Draw(Rectangle? clip = null)
+    {
+        foreach (var item in items)
+        {
+            var rect = item.Rect;
+            if (clip is { } c && !Overlaps(c, rect, item.Margin)) continue;
+            switch (item.Element)
             {
                 case UiImage image:
-                    DrawImage(image, rect, scale, look.Alpha);
+                    DrawImage(image, rect, item.Scale, item.Alpha);
                     break;
                 case UiText label:
-                    text.Draw(label.Text, rect, label.FontSize * scale, label.Color, label.Align, look.Alpha);
+                    text.Draw(label.Text, rect, label.FontSize * item.Scale, label.Color, label.Align, item.Alpha);
                     break;
                 case UiButton button when button.Object.GetComponentInChildren<UiImage>() is null:
-                    var tint = Colours.ToRaylib(ColorRgba.White, look.Alpha, button.IsPressed ? 0.8f : 1f);
+                    var tint = Colours.ToRaylib(ColorRgba.White, item.Alpha, button.IsPressed ? 0.8f : 1f);
                     var picture = atlas.Get(PictureKeys.Button);
-                    PictureDrawer.Draw(picture, rect, tint, picture.Corner * CornerCanvasPixels * scale);
+                    PictureDrawer.Draw(picture, rect, tint, picture.Corner * CornerCanvasPixels * item.Scale);
                     break;
             }
         }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Dotfall.Platform;
+using Dotfall.Scenes;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: sprite displays and world texts, lowest order first and, in
-/// one order, in creation order, each with the look its animation flags give it.
+/// one order, in creation order, each with the look its animation flags give it. The list, the looks and
+/// the screen places are worked out once a frame (<see cref="Prepare"/>), however many parts of the frame
+/// are drawn. A piece that is not resting on a cell (falling in from above, sliding, swapping) is drawn
+/// only inside the board, so nothing slides over what sits around it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -17,6 +21,7 @@ public sealed class WorldRenderer
     private readonly PictureAtlas atlas;
     private readonly TextPainter text;
     private readonly ShineShader shine;
+    private Rectangle boardArea;
 
     public WorldRenderer(PictureAtlas atlas, TextPainter text, ShineShader shine)
     {
@@ -25,63 +30,108 @@ public sealed class WorldRenderer
         this.shine = shine;
     }
 
-    private readonly record struct Item(int Order, int Sequence, Component Component);
+    private readonly record struct Item(int Order, int Sequence, Component Component, AnimationLook Look, Rectangle Bounds, bool InBoard);
 
-    /// <summary>Draws the world; with a <paramref name="clip"/>, only what overlaps it.</summary>
-    public void Draw(GameRuntime runtime, SceneScan scan, Rectangle? clip = null)
+    /// <summary>Sorts out this frame's world: what is drawn, in which order, where and how it looks.</summary>
+    public void Prepare(GameRuntime runtime, SceneScan scan)
     {
+        items.Clear();
         var camera = runtime.MainCamera;
         if (camera is null || !camera.Object.ActiveInHierarchy) return;
-
-        items.Clear();
-        for (var i = 0; i < scan.World.Count; i++)
-        {
-            var c = scan.World[i];
-            if (!c.Object.ActiveInHierarchy) continue;
-            switch (c)
-            {
-                case SpriteDisplay s when s.Picture.Length > 0 && s.Color.A > 0: items.Add(new Item(s.Order, i, s)); break;
-                case WorldText t when t.Text.Length > 0 && t.Color.A > 0: items.Add(new Item(t.Order, i, t)); break;
-            }
-        }
-        items.Sort(ByOrder);
+        var board = scan.Board is { } b && b.Object.ActiveInHierarchy && b.width > 0 && b.height > 0 ? b : null;
+        if (board is not null) boardArea = BoardArea(camera, board);
 
         var animated = scan.Flags.Count > 0;
         var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
-        foreach (var item in items)
+        for (var i = 0; i < scan.World.Count; i++)
         {
-            var o = item.Component.Object;
+            var c = scan.World[i];
+            var o = c.Object;
+            if (!o.ActiveInHierarchy) continue;
+            int order;
+            switch (c)
+            {
+                case SpriteDisplay s when s.Picture.Length > 0 && s.Color.A > 0: order = s.Order; break;
+                case WorldText t when t.Text.Length > 0 && t.Color.A > 0: order = t.Order; break;
+                default: continue;
+            }
             var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var position = o.Position;
             var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
             if (upp <= 0) continue;
             var centre = camera.WorldToScreen(position) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
-            if (item.Component is SpriteDisplay sprite)
+            Rectangle bounds;
+            if (c is SpriteDisplay sprite)
             {
                 var w = MathF.Abs(sprite.Size.X) / upp * look.Scale;
                 var h = MathF.Abs(sprite.Size.Y) / upp * look.Scale;
-                if (clip is { } c && !Overlaps(c, centre, w, h)) continue;
-                DrawSprite(sprite, centre, upp, look);
+                bounds = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
             }
-            else if (item.Component is WorldText worldText)
+            else
             {
-                var size = worldText.Height / upp * look.Scale;
-                if (clip is { } c && !Overlaps(c, centre, size * worldText.Text.Length, size * 2)) continue;
-                text.DrawCentred(worldText.Text, centre, size, worldText.Color, look.Alpha);
+                var t = (WorldText)c;
+                var size = t.Height / upp * look.Scale;
+                // Only for the overlap test: a text may reach a little past its line.
+                bounds = new Rectangle(centre.X - size * t.Text.Length / 2, centre.Y - size, size * t.Text.Length, size * 2);
             }
+            var inBoard = board is not null && KeptInBoard(order, position, board);
+            items.Add(new Item(order, i, c, look, bounds, inBoard));
         }
+        items.Sort(ByOrder);
     }
 
-    private static bool Overlaps(Rectangle clip, Vector2 centre, float w, float h) =>
-        centre.X + w / 2 >= clip.X && centre.X - w / 2 <= clip.X + clip.Width
-        && centre.Y + h / 2 >= clip.Y && centre.Y - h / 2 <= clip.Y + clip.Height;
-
-    private void DrawSprite(SpriteDisplay sprite, Vector2 centre, float unitsPerPixel, AnimationLook look)
+    /// <summary>Draws the prepared world; with a <paramref name="clip"/>, only what overlaps it.</summary>
+    public void Draw(Rectangle? clip = null)
     {
-        var w = MathF.Abs(sprite.Size.X) / unitsPerPixel * look.Scale;
-        var h = MathF.Abs(sprite.Size.Y) / unitsPerPixel * look.Scale;
-        var dest = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+        var clippedToBoard = false;
+        foreach (var item in items)
+        {
+            if (clip is { } c && !Overlaps(c, item.Bounds)) continue;
+            if (item.InBoard != clippedToBoard)
+            {
+                if (item.InBoard) Scissor.Push(boardArea);
+                else Scissor.Pop();
+                clippedToBoard = item.InBoard;
+            }
+            if (item.Component is SpriteDisplay sprite) DrawSprite(sprite, item.Bounds, item.Look);
+            else if (item.Component is WorldText worldText)
+                text.DrawCentred(worldText.Text, Centre(item.Bounds), item.Bounds.Height / 2, worldText.Color, item.Look.Alpha);
+        }
+        if (clippedToBoard) Scissor.Pop();
+    }
+
+    /// <summary>The board's cells on screen, edge to edge, in whole pixels.</summary>
+    private static Rectangle BoardArea(GameCamera camera, Board board)
+    {
+        var topLeft = camera.WorldToScreen(new Vector3(-0.5f, board.height - 0.5f, 0));
+        var bottomRight = camera.WorldToScreen(new Vector3(board.width - 0.5f, -0.5f, 0));
+        var x0 = MathF.Round(topLeft.X);
+        var y0 = MathF.Round(topLeft.Y);
+        return new Rectangle(x0, y0, MathF.Round(bottomRight.X) - x0, MathF.Round(bottomRight.Y) - y0);
+    }
+
+    /// <summary>
+    /// Whether a picture of this drawing order at this place is drawn only inside the board: a piece (or
+    /// its marker) that is not at rest on one of the board's cells. One at rest may pop or lift past its cell.
+    /// </summary>
+    public static bool KeptInBoard(int order, Vector3 position, Board board)
+    {
+        if (order is not (DrawOrder.Piece or DrawOrder.Marker)) return false;
+        var c = MathF.Round(position.X);
+        var r = MathF.Round(position.Y);
+        var onCell = MathF.Abs(position.X - c) < 0.01f && MathF.Abs(position.Y - r) < 0.01f
+            && c >= 0 && c < board.width && r >= 0 && r < board.height;
+        return !onCell;
+    }
+
+    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    private static bool Overlaps(Rectangle clip, Rectangle r) =>
+        r.X + r.Width >= clip.X && r.X <= clip.X + clip.Width && r.Y + r.Height >= clip.Y && r.Y <= clip.Y + clip.Height;
+
+    private void DrawSprite(SpriteDisplay sprite, Rectangle dest, AnimationLook look)
+    {
         var picture = atlas.Get(sprite.Picture);
         var tint = Colours.ToRaylib(sprite.Color, look.Alpha);
         if (look.Shine < 0)

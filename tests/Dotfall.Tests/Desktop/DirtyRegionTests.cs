@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Dotfall.Tests.Desktop;
 
-/// <summary>The parts of a frame drawn again: touching rectangles merge, too many become one.</summary>
+/// <summary>
+/// The parts of a frame drawn again: rectangles merge only when their union wastes nothing, and past the
+/// limit the pair that wastes least is merged.
+/// </summary>
 public class DirtyRegionTests
 {
     [Theory]
@@ -11,10 +14,14 @@ public class DirtyRegionTests
     [InlineData("0,0,10,10", "0,0,10,10")]
     [InlineData("0,0,10,10 10,0,10,10", "0,0,20,10")]
     [InlineData("0,0,10,10 50,50,10,10", "0,0,10,10 50,50,10,10")]
-    [InlineData("0,0,10,10 50,0,10,10 5,0,50,5", "0,0,60,10")]
-    [InlineData("0,0,1,1 10,0,1,1 20,0,1,1 30,0,1,1 40,0,1,1", "0,0,41,1")]
+    [InlineData("0,0,10,10 2,2,5,5 0,10,10,10", "0,0,10,20")]
+    [InlineData("0,0,10,10 10,10,10,10", "0,0,10,10 10,10,10,10")]
+    [InlineData("0,0,10,10 5,5,10,10", "0,0,10,10 5,5,10,10")]
+    [InlineData("0,0,10,10 50,0,10,10 5,0,50,5", "0,0,10,10 5,0,50,5 50,0,10,10")]
+    [InlineData("0,0,1,1 10,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,11,1 30,0,1,1 45,0,1,1 60,0,1,1")]
+    [InlineData("0,0,1,1 20,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,1,1 20,0,11,1 45,0,1,1 60,0,1,1")]
     [InlineData("0,0,0,10", "")]
-    public void Rectangles_merge_when_they_touch_and_collapse_past_the_limit(string added, string expected)
+    public void Rectangles_merge_when_nothing_is_wasted_and_past_the_limit_where_least_is(string added, string expected)
     {
         var region = new DirtyRegion();
         foreach (var r in Parse(added)) region.Add(r);
