@@ -70,6 +70,29 @@ public class AnimationPlayerTests
     }
 
     [Fact]
+    public void Reduced_motion_shines_for_half_the_time_and_shakes_nothing()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var piece = rt.CreateObject("piece");
+        var flags = piece.AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        flags.SetBool("Shine", true);
+        flags.SetBool("Refused", true);
+        var looks = new List<(bool Full, bool Reduced, float FullShift, float ReducedShift)>();
+        for (var i = 0; i < 30; i++)
+        {
+            rt.Tick(Step);
+            var full = AnimationPlayer.Evaluate(piece, rt.Time);
+            var reduced = AnimationPlayer.Evaluate(piece, rt.Time, reducedMotion: true);
+            looks.Add((full.Shine >= 0, reduced.Shine >= 0, full.ScreenShift.X, reduced.ScreenShift.X));
+        }
+        Assert.Equal((true, true), (looks[15].Full, looks[15].Reduced));
+        Assert.Equal((true, false), (looks[20].Full, looks[20].Reduced)); // 0.35 s: past half of the 0.6 s sweep
+        Assert.Contains(looks, l => MathF.Abs(l.FullShift) > 0.003f);
+        Assert.All(looks, l => Assert.Equal(0f, l.ReducedShift));
+    }
+
+    [Fact]
     public void A_shine_pulsed_for_one_frame_sweeps_for_its_whole_time_and_each_change_is_counted_once()
     {
         var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
