@@ -18,6 +18,9 @@ public sealed class TextPainter
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = new();
 
+    private Func<string, float>? measureAtSize;
+    private float measureSize;
+
     public TextPainter(Font font) => this.font = font;
 
     public Font Font => font;
@@ -77,34 +80,14 @@ public sealed class TextPainter
         return bytes;
     }
 
-    /// <summary>Splits a text at its line breaks, then at spaces wherever a line would be wider than the box.</summary>
+    /// <summary>Splits a text into lines that fit the box (see <see cref="LineBreaker"/>).</summary>
     private string[] Wrap(string text, float width, float size)
     {
         var key = (text, (int)width, (int)size);
         if (wrapped.TryGetValue(key, out var lines)) return lines;
         if (wrapped.Count >= CacheLimit) wrapped.Clear();
-
-        var result = new List<string>();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            var words = paragraph.Split(' ');
-            var current = new StringBuilder();
-            foreach (var word in words)
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && width > 0 && Measure(candidate, size) > width)
-                {
-                    result.Add(current.ToString());
-                    current.Clear().Append(word);
-                }
-                else
-                {
-                    current.Clear().Append(candidate);
-                }
-            }
-            result.Add(current.ToString());
-        }
-        lines = result.ToArray();
+        measureSize = size;
+        lines = LineBreaker.Break(text, width, measureAtSize ??= line => Measure(line, measureSize));
         wrapped[key] = lines;
         return lines;
     }

@@ -21,6 +21,9 @@ public sealed class HouseAdOverlay : Component
     /// <summary>Canvas pixels per density-independent pixel: the 1080-pixel canvas is a 360-wide phone screen.</summary>
     public const float CanvasPixelsPerUnit = ReferenceCanvas.ReferenceWidth / 360f;
 
+    /// <summary>The smallest font on the canvas: 14 pixels in a 480 x 640 window.</summary>
+    private const float SmallestFont = 42;
+
     private static readonly ColorRgba Gold = new(1, 0.86f, 0.45f);
     private static readonly string[] ShowcaseColours = ["Red", "Blue", "Green", "Yellow", "Purple"];
 
@@ -76,10 +79,12 @@ public sealed class HouseAdOverlay : Component
         var textCentre = centre + new Vector2(h * 0.2f, 0);
         var textSize = new Vector2(bannerSize.X - h * 1.8f, h * 0.4f);
         GameUi.Text(rt, "House Banner Title", root, textCentre - new Vector2(0, h * 0.2f), textSize, BannerTitle, h * 0.34f, BannerLayer + 1, Gold);
-        GameUi.Text(rt, "House Banner Text", root, textCentre + new Vector2(0, h * 0.2f), textSize, BannerText, h * 0.24f, BannerLayer + 1);
-        var badge = new Vector2(left + bannerSize.X - h * 0.36f, centre.Y - h * 0.3f);
-        GameUi.Image(rt, "House Banner Badge", root, badge, new Vector2(h * 0.42f, h * 0.24f), PictureKeys.White, BannerLayer + 2, Gold).BlocksPointer = false;
-        GameUi.Text(rt, "House Banner Badge Text", root, badge, new Vector2(h * 0.42f, h * 0.24f), "Ad", h * 0.17f, BannerLayer + 3, new ColorRgba(0.15f, 0.1f, 0.02f));
+        // The line and the badge keep 14 pixels of text in the smallest window (a third of the canvas's size).
+        GameUi.Text(rt, "House Banner Text", root, textCentre + new Vector2(0, h * 0.2f), textSize, BannerText, MathF.Max(h * 0.24f, SmallestFont), BannerLayer + 1);
+        var badgeSize = new Vector2(MathF.Max(h * 0.42f, SmallestFont * 1.9f), MathF.Max(h * 0.24f, SmallestFont * 1.15f));
+        var badge = new Vector2(left + bannerSize.X - badgeSize.X / 2 - h * 0.12f, centre.Y - h / 2 + badgeSize.Y / 2 + h * 0.06f);
+        GameUi.Image(rt, "House Banner Badge", root, badge, badgeSize, PictureKeys.White, BannerLayer + 2, Gold).BlocksPointer = false;
+        GameUi.Text(rt, "House Banner Badge Text", root, badge, badgeSize, "Ad", MathF.Max(h * 0.17f, SmallestFont), BannerLayer + 3, new ColorRgba(0.15f, 0.1f, 0.02f));
         root.SetActive(false);
         bannerRoot = root;
     }
@@ -93,7 +98,7 @@ public sealed class HouseAdOverlay : Component
         var layer = InterstitialLayer;
         GameUi.Veil(rt, "House Interstitial Veil", root, layer, new ColorRgba(0.03f, 0.02f, 0.1f, 0.92f));
         GameUi.Image(rt, "House Interstitial Panel", root, new Vector2(540, 860), new Vector2(900, 1060), PictureKeys.Panel, layer + 1);
-        GameUi.Text(rt, "House Interstitial Caption", root, new Vector2(540, 390), new Vector2(800, 50), "Advertisement", 36, layer + 2, new ColorRgba(0.8f, 0.8f, 0.9f, 0.8f));
+        GameUi.Text(rt, "House Interstitial Caption", root, new Vector2(540, 390), new Vector2(800, 50), "Advertisement", SmallestFont, layer + 2, new ColorRgba(0.8f, 0.8f, 0.9f, 0.8f));
         GameUi.Text(rt, "House Interstitial Title", root, new Vector2(540, 520), new Vector2(820, 190), "Dotfall", 170, layer + 2, Gold);
         for (var i = 0; i < ShowcaseColours.Length; i++)
         {

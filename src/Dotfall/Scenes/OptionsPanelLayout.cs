@@ -17,11 +17,18 @@ public static class OptionsPanelLayout
     /// <summary>The lines of the keyboard's help, as the panel shows them.</summary>
     public static readonly string[] KeyHelp =
     [
-        "Arrows or d-pad: move the cursor",
-        "Space, Enter or A: pick, then an arrow swaps",
-        "Escape or B: drop the pick    P or Start: pause",
-        "Tab, arrows, Enter: buttons    F11: full screen",
+        "Arrows, d-pad: move the cursor",
+        "Space, Enter, A: pick a piece,",
+        "then an arrow swaps it",
+        "Escape, B: drop the pick",
+        "P, Start: pause the game",
+        "Tab, arrows, Enter: buttons",
+        "F11: full screen",
     ];
+
+    // Short lines in a font that stays 14 pixels high in the smallest window.
+    private const float KeyLineFont = 42;
+    private const float KeyLineSpacing = 48;
 
     public static OptionsPanel Build(GameRuntime rt, SceneObject canvas)
     {
@@ -31,7 +38,7 @@ public static class OptionsPanelLayout
         options.panel = root;
 
         GameUi.Veil(rt, "Options Veil", root, Layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.7f));
-        GameUi.Image(rt, "Options Panel Image", root, new Vector2(540, 880), new Vector2(960, 1260), PictureKeys.Panel, Layer + 1);
+        GameUi.Image(rt, "Options Panel Image", root, new Vector2(540, 925), new Vector2(960, 1400), PictureKeys.Panel, Layer + 1);
         GameUi.Text(rt, "Options Title", root, new Vector2(540, 335), new Vector2(800, 110), "Options", 90, Layer + 2, Caption);
 
         options.soundText = Toggle(rt, root, "Sound", 460, options.ToggleSound);
@@ -44,9 +51,9 @@ public static class OptionsPanelLayout
         options.fullScreenText = Toggle(rt, root, "Full screen", 850, options.ToggleFullScreen);
         options.motionText = Toggle(rt, root, "Reduced motion", 980, options.ToggleReducedMotion);
 
-        GameUi.Text(rt, "Keys Caption", root, new Vector2(540, 1240), new Vector2(860, 56), "Keys", 46, Layer + 2, Caption);
+        GameUi.Text(rt, "Keys Caption", root, new Vector2(540, 1225), new Vector2(860, 56), "Keys", 46, Layer + 2, Caption);
         for (var i = 0; i < KeyHelp.Length; i++)
-            GameUi.Text(rt, "Keys Line", root, new Vector2(540, 1295 + i * 50), new Vector2(880, 48), KeyHelp[i], 34, Layer + 2, Soft);
+            GameUi.Text(rt, "Keys Line", root, new Vector2(540, 1277 + i * KeyLineSpacing), new Vector2(880, KeyLineSpacing), KeyHelp[i], KeyLineFont, Layer + 2, Soft);
 
         GameUi.Button(rt, "Options Back Button", root, new Vector2(540, 1115), new Vector2(360, 110), "Back", Layer + 3, options.Close);
         root.SetActive(false);
