@@ -2,7 +2,7 @@ using Dotfall.Platform;
 
 namespace Dotfall;
 
-/// <summary>The pause panel: freezes the board's input, offers the sound switch and the way back to the menu.</summary>
+/// <summary>The pause panel: freezes the board's input, offers the sound switch, the options, saving the game so far as a replay, and the way back to the menu.</summary>
 public sealed class PauseManager : Component
 {
     public const string MenuSceneName = "Splash";
@@ -20,6 +20,14 @@ public sealed class PauseManager : Component
 
     /// <summary>Whether the open pause panel holds the board in pause.</summary>
     public bool HoldsBoard { get; private set; }
+
+    public const string SaveReplayLabel = "Save replay";
+
+    /// <summary>The "Save replay" button's label, which says how the last save went until the panel closes.</summary>
+    public UiText? saveReplayText;
+
+    /// <summary>The file the game so far was last saved to, or null.</summary>
+    public string? LastSavedReplay { get; private set; }
 
     protected internal override void OnStart()
     {
@@ -40,6 +48,7 @@ public sealed class PauseManager : Component
             PauseGame();
         if (paused && !pausePanel.ActiveInHierarchy)
         {
+            if (saveReplayText is not null) saveReplayText.Text = SaveReplayLabel;
             pausePanel.SetActive(true);
             if (board is not null && board.currentState is not (GameState.win or GameState.lose))
             {
@@ -57,6 +66,35 @@ public sealed class PauseManager : Component
     }
 
     public void PauseGame() => paused = !paused;
+
+    /// <summary>Saves the game so far, up to this frame, as a recording in the data folder's replays folder.</summary>
+    public void SaveReplay()
+    {
+        // A replay keeps no recording of itself: its file is the recording.
+        if (Runtime.Recorder is not { } recorder)
+        {
+            Say("Not recorded");
+            return;
+        }
+        try
+        {
+            var path = GameRecordings.SavedReplayPath(Runtime);
+            recorder.SaveCopy(path);
+            LastSavedReplay = path;
+            Say("Replay saved");
+            Runtime.Log.Write($"The game so far ({recorder.Frames} frames) is saved as a replay: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Say("Not saved");
+            Runtime.Log.Write($"The replay could not be saved in {Path.Combine(Runtime.App.DataFolder, GameRecordings.ReplaysFolder)}: {e.Message}");
+        }
+    }
+
+    private void Say(string text)
+    {
+        if (saveReplayText is not null) saveReplayText.Text = text;
+    }
 
     public void SoundButton()
     {

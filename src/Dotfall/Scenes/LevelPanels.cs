@@ -79,7 +79,7 @@ public static class LevelPanels
                 GameUi.Button(rt, right.Name, panel, new Vector2(750, ResultButtonsY), size, right.Label, layer, right.OnClick));
     }
 
-    /// <summary>The pause button (the settings button) and the pause panel with resume, sound and menu.</summary>
+    /// <summary>The pause button (the settings button) and the pause panel with resume, sound, options, save replay and menu.</summary>
     public static void BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage, OptionsPanel? options = null)
     {
         var pauseObject = rt.CreateObject("Pause Manager");
@@ -95,11 +95,12 @@ public static class LevelPanels
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Pause Panel", new Vector3(centre, 0), canvas);
         GameUi.Veil(rt, "Pause Veil", panel, PausePanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.65f));
-        GameUi.Image(rt, "Pause Panel Image", panel, centre, new Vector2(800, 900), PictureKeys.Panel, PausePanelLayer + 1);
-        GameUi.Text(rt, "Pause Title", panel, centre - new Vector2(0, 330), new Vector2(700, 110), "Paused", 90, PausePanelLayer + 2, Caption);
-        GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 170), new Vector2(460, 130), "Resume", PausePanelLayer + 3, pause.PauseGame);
+        GameUi.Image(rt, "Pause Panel Image", panel, centre - new Vector2(0, 30), new Vector2(800, 1000), PictureKeys.Panel, PausePanelLayer + 1);
+        GameUi.Text(rt, "Pause Title", panel, centre - new Vector2(0, 410), new Vector2(700, 110), "Paused", 90, PausePanelLayer + 2, Caption);
+        var row = new Vector2(460, 120);
+        GameUi.Button(rt, "Resume Button", panel, centre - new Vector2(0, 270), row, "Resume", PausePanelLayer + 3, pause.PauseGame);
 
-        var sound = GameUi.Image(rt, "Sound Button", panel, centre + new Vector2(0, 5), new Vector2(150, 150), PictureKeys.SoundOn, PausePanelLayer + 3);
+        var sound = GameUi.Image(rt, "Sound Button", panel, centre - new Vector2(0, 115), new Vector2(150, 150), PictureKeys.SoundOn, PausePanelLayer + 3);
         sound.BlocksPointer = false;
         var soundClick = sound.Object.AddComponent<UiButton>();
         soundClick.Size = sound.Size;
@@ -107,8 +108,10 @@ public static class LevelPanels
         soundClick.AddClickHandler(pause.SoundButton);
         pause.soundButton = sound;
 
-        if (options is not null) GameUi.Button(rt, "Options Button", panel, centre + new Vector2(0, 180), new Vector2(460, 130), "Options", PausePanelLayer + 3, options.Open);
-        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 330), new Vector2(460, 130), "Menu", PausePanelLayer + 3, pause.ExitGame);
+        if (options is not null) GameUi.Button(rt, "Options Button", panel, centre + new Vector2(0, 35), row, "Options", PausePanelLayer + 3, options.Open);
+        var save = GameUi.Button(rt, "Save Replay Button", panel, centre + new Vector2(0, 175), row, PauseManager.SaveReplayLabel, PausePanelLayer + 3, pause.SaveReplay);
+        pause.saveReplayText = save.Object.Children[0].GetComponent<UiText>();
+        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 315), row, "Menu", PausePanelLayer + 3, pause.ExitGame);
         pause.pausePanel = panel;
     }
 

@@ -193,7 +193,7 @@ public class LevelLoopTests
         game.ClickCanvas(new System.Numerics.Vector2(990, 150)); // the pause button
         Assert.Equal(GameState.pause, game.Board.currentState);
         Assert.True(pause.pausePanel.ActiveInHierarchy);
-        game.ClickCanvas(new System.Numerics.Vector2(540, 820)); // Resume
+        game.ClickCanvas(new System.Numerics.Vector2(540, 690)); // Resume
         Assert.Equal(GameState.move, game.Board.currentState);
     }
 }

@@ -3,6 +3,7 @@ using Dotfall.Autoplay;
 using Dotfall.Desktop;
 using Dotfall.Platform;
 using Dotfall.Scenes;
+using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 
 namespace Dotfall.Tests.Replays;
@@ -35,36 +36,35 @@ public class ReplayTests
     }
 
     [Fact]
-    public void The_game_so_far_saved_mid_level_replays_to_the_same_board_and_score_and_leaves_the_player_s_progress_alone()
+    public void The_pause_panel_saves_the_game_so_far_which_replays_to_the_same_board_and_score_and_leaves_the_player_s_progress_alone()
     {
         using var folder = new TempFolder();
-        var saved = folder.Combine("so-far.dfrec");
         var data = folder.Combine("data");
         var session = NewSession(11, data);
         DotfallGame.StartLevel(session, 2);
         var runtime = session.Runtime;
         var player = new AutoPlayer(runtime, 300, 11, 2, _ => { });
         using var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, developer: false));
-        // A saved game ends in the middle of a block of frames and often in a run of quiet ones.
-        const int SaveAt = 1517;
-        string? board = null;
-        while (!player.Finished && board is null)
+        // Mid-level, in the middle of a block of frames; then the player's own clicks on the pause panel.
+        while (!player.Finished && runtime.Frame < 1517)
         {
             runtime.Input.BeginFrame();
             player.Drive();
             runtime.Tick(HeadlessHost.Step);
-            if (runtime.Frame == SaveAt)
-            {
-                recorder.SaveCopy(saved);
-                board = BoardPicture(runtime);
-            }
         }
-        Assert.NotNull(board);
+        runtime.ClickButton("Settings Button");
+        runtime.Frames(2);
+        runtime.ClickButton("Save Replay Button");
+        var pause = runtime.FindComponent<PauseManager>()!;
+        Assert.Equal("Replay saved", pause.saveReplayText!.Text);
+        var saved = pause.LastSavedReplay!;
+        Assert.Equal(Path.Combine(data, GameRecordings.ReplaysFolder), Path.GetDirectoryName(saved));
+        var board = BoardPicture(runtime);
         var rowsBefore = ProgressRows(data);
 
         var (replayed, watcher, replay) = Replay(saved, folder.Combine("replay"));
         Assert.Null(watcher);
-        Assert.Equal(SaveAt, replay.Played);
+        Assert.Equal(runtime.Frame, replay.Played);
         Assert.Equal(board, BoardPicture(replayed));
         Assert.Equal(rowsBefore, ProgressRows(data));
     }
