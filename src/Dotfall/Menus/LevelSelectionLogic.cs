@@ -98,12 +98,18 @@ public sealed class LevelSelectionLogic : Component
         foreach (var entry in levelList)
         {
             if (!entry.unlocked || !Covers(entry.LevelObject, touchPos) || touchTime >= reactTime) continue;
-            Runtime.Log.Write("calling..." + entry.LevelIndex.ToString(CultureInfo.InvariantCulture));
-            Runtime.Preferences.SetInt(Board.CurrentLevelKey, entry.LevelIndex - 1);
-            Runtime.LoadScene(entry.LevelIndex);
-            if (cam.IsPresent()) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, cam.Object.Position);
+            PlayLevel(entry);
         }
         touchTime = 0;
+    }
+
+    /// <summary>Starts an entry's level, as a tap on its marker does: "Current Level", the camera's place, the level's scene.</summary>
+    public void PlayLevel(LevelList entry)
+    {
+        Runtime.Log.Write("calling..." + entry.LevelIndex.ToString(CultureInfo.InvariantCulture));
+        Runtime.Preferences.SetInt(Board.CurrentLevelKey, entry.LevelIndex - 1);
+        Runtime.LoadScene(entry.LevelIndex);
+        if (cam.IsPresent()) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, cam.Object.Position);
     }
 
     private bool OverCanvas(Vector2 screenPoint) => Runtime.TopUiAt(Runtime.Canvas.ScreenToCanvas(screenPoint)) is not null;

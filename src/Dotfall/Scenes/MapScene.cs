@@ -50,6 +50,7 @@ public static class MapScene
     private const int MarkerOrder = 5;
     private const int NumberOrder = 6;
     private const int StarsOrder = 7;
+    private const int CursorOrder = 8;
 
     // Props keep this far from the path's middle line, so no marker, star row or stone is ever hidden.
     private const float PropClearance = 1.75f;
@@ -90,9 +91,10 @@ public static class MapScene
         // The way back to the menu, in a corner the path never reaches.
         var canvas = rt.CreateObject("Canvas");
         GameUi.Button(rt, "Menu Button", canvas, new Vector2(140, 90), new Vector2(220, 110), "Menu", 10, () => rt.LoadScene(SplashScene.SceneName));
-        rt.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
 
         var logic = rt.CreateObject("Level Selection").AddComponent<LevelSelectionLogic>();
+        // The keys step along the levels; Escape is the menu button's way back.
+        rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder });
         for (var i = 0; i < count; i++)
         {
             var settings = new LevelSettings
