@@ -190,4 +190,20 @@ public class BoardSetupTests
         Assert.Equal(1, game.Board.CollectedCherry);
         Assert.Equal("Cherry", game.Board.allDots[0, 4]!.Tag);
     }
+
+    [Theory]
+    [InlineData("RRRBG", false)]
+    [InlineData("RRRRG", true)]
+    public void Later_ingredients_come_with_a_destruction_of_four_or_more_pieces_not_of_three(string bottomRow, bool placed)
+    {
+        var game = PlayFixture.Board("GBYGB/YGBYG/BYGBY/GBYGB/" + bottomRow, goals: [Goal("Cherry", 3)]);
+        var board = game.Board;
+        board.CollectedCherry = 0; // the painted board holds none of the setup's
+        game.Scan();
+        board.DestroyMatches();
+
+        var cherries = game.Runtime.Objects.Count(o => o.Tag == "Cherry" && !o.IsDestroyRequested);
+        Assert.Equal(board.CollectedCherry, cherries);
+        Assert.Equal(placed, cherries > 0);
+    }
 }

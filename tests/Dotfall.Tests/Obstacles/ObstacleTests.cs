@@ -29,15 +29,29 @@ public class ObstacleTests
         Assert.Equal("tile/breakable-1", breakable.Sprite!.Picture);
     }
 
-    [Fact]
-    public void A_tile_at_zero_is_reported_to_the_goals_once_and_removes_itself()
+    [Theory]
+    [InlineData(TileKind.Breakable)]
+    [InlineData(TileKind.Lock)]
+    [InlineData(TileKind.Icing)]
+    [InlineData(TileKind.DoubleIcing)]
+    public void A_tile_over_a_piece_at_its_last_hit_point_leaves_its_grid_with_the_piece_and_counts_for_its_goal_once(TileKind kind)
     {
-        var game = PlayFixture.Board("RGB/GBR/BGR", layout: [Tile(1, 1, TileKind.Lock)], goals: [Goal("Lock", 1), Goal("Blue", 50)]);
-        var lockObject = game.Board.lockTiles[1, 1]!.Object;
+        var game = PlayFixture.Board("RGB/GBR/BGR", layout: [Tile(1, 1, kind)], goals: [Goal(kind.ToString(), 5)]);
+        var board = game.Board;
+        HitPointTile? Standing() => kind switch
+        {
+            TileKind.Breakable => board.breakableTiles[1, 1],
+            TileKind.Lock => board.lockTiles[1, 1],
+            TileKind.Icing => board.icingTiles[1, 1],
+            _ => board.doubleicingTiles[1, 1],
+        };
+        var tile = Standing()!;
+        tile.hitPoints = 1;
         Destroy(game, (1, 1));
+        Assert.Null(Standing()); // at once, before the fall and the refill
         game.Frames(3);
 
-        Assert.True(Absent.Is(lockObject));
+        Assert.True(Absent.Is(tile.Object));
         Assert.Equal(1, game.Runtime.FindComponent<GoalManager>()!.levelGoals[0].numberCollected);
     }
 
