@@ -35,20 +35,26 @@ public sealed class DesktopHost
     /// <summary>Runs until done; returns the exit code.</summary>
     public int Run()
     {
-        // The pictures are painted (or read from the cache) while the window opens.
+        // The pictures are painted (or read from the cache) and the font's glyphs rasterised while the
+        // window opens; only moving them to the GPU waits for it.
         var sheet = Task.Run(() =>
         {
             var painted = AtlasSheet.LoadOrPaint(AtlasSheet.DefaultCacheFolder());
             painted.MipChain();
             return painted;
         });
+        var fontNotes = new List<string>();
+        var glyphs = Task.Run(() => FontLoader.Rasterise(fontNotes.Add));
         // Hidden until its first frame is drawn, so the window never shows black or garbage first.
         // A replay keeps to the window size it was recorded in, whatever the recorded preference says.
         var fullscreen = options.Fullscreen || (player is not InputReplay && PlayerOptions.FullScreen(runtime.Preferences));
         if (!GameWindow.Open(fullscreen, hidden: !fullscreen, report)) return 1;
         try
         {
-            return Loop(sheet.GetAwaiter().GetResult());
+            var art = sheet.GetAwaiter().GetResult();
+            var font = glyphs.GetAwaiter().GetResult();
+            foreach (var line in fontNotes) runtime.Log.Write(line);
+            return Loop(art, font);
         }
         finally
         {
@@ -77,12 +83,14 @@ public sealed class DesktopHost
         return true;
     }
 
-    private int Loop(AtlasSheet sheet)
+    private int Loop(AtlasSheet sheet, FontGlyphs? glyphs)
     {
         var log = runtime.Log.Write;
         if (sheet.Note.Length > 0) log(sheet.Note);
         using var atlas = new PictureAtlas(sheet, log);
-        var (font, _) = FontLoader.Load(log);
+        // The start-up's big buffers (the pictures, their mipmaps) are gone: give their memory back now.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var (font, _) = FontLoader.Load(glyphs, log);
         using var shine = new ShineShader();
         if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");
         using var audio = new DesktopAudio(options.Mute, log);
@@ -99,6 +107,7 @@ public sealed class DesktopHost
         var inputWaiting = false;
         var window = new WindowWatch();
         long frame = 0;
+        var firstShown = false;
         var prefs = runtime.Preferences;
         var fullScreenWanted = PlayerOptions.FullScreen(prefs);
         while (!Raylib.WindowShouldClose())
@@ -142,6 +151,11 @@ public sealed class DesktopHost
             // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
             if (!pipeline.Show(asks, force: done && options.Screenshot is not null)) Raylib.PollInputEvents();
             perf?.Frame(counters, pipeline.LastDrawSeconds, pipeline.LastPresentSeconds);
+            if (counters.Presented > 0 && !firstShown)
+            {
+                firstShown = true;
+                perf?.FirstShown();
+            }
             if (counters.Presented > 0) window.Reveal();
             if (done) break;
 

@@ -56,6 +56,14 @@ public sealed class PerfMonitor
         presentSecond.Clear();
     }
 
+    /// <summary>Reports how long after the process started the first frame reached the window.</summary>
+    public void FirstShown()
+    {
+        using var self = Process.GetCurrentProcess();
+        var seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        report(string.Create(CultureInfo.InvariantCulture, $"perf: first frame shown {seconds:0.000} s after the process started"));
+    }
+
     /// <summary>The whole run's figures.</summary>
     public void Summary(FrameCounters counters)
     {
@@ -72,7 +80,7 @@ public sealed class PerfMonitor
             $"{now.Ticked - before.Ticked} ticked, {now.DrawnPartial - before.DrawnPartial} drawn in part, {now.DrawnWhole - before.DrawnWhole} drawn whole, "
             + $"{now.Presented - before.Presented} presented ({now.PresentedPartial - before.PresentedPartial} in part); "
             + $"draw p50 {Ms(draw, 0.5)} p99 {Ms(draw, 0.99)} ms, present p50 {Ms(present, 0.5)} p99 {Ms(present, 0.99)} ms; "
-            + $"CPU {100 * cpuSeconds / Math.Max(seconds, 1e-3):0.0} % of a core, resident {resident / 1048576.0:0} MB");
+            + $"CPU {100 * cpuSeconds / Math.Max(seconds, 1e-3):0.0} % of a core, resident {resident / 1048576.0:0} MB (managed {GC.GetTotalMemory(false) / 1048576.0:0} MB)");
 
     private static string Ms(TimeHistogram h, double share) => (h.Percentile(share) * 1000).ToString("0.00", CultureInfo.InvariantCulture);
 

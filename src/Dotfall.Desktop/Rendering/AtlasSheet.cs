@@ -1,4 +1,5 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using Dotfall.Desktop.Art;
 
@@ -33,9 +34,16 @@ public sealed class AtlasSheet
     public IReadOnlyList<string> Keys { get; }
 
     /// <summary>RGBA, 8 bits a channel, <see cref="Width"/> pixels a row, top row first.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
 
     public int Height => HeightFor(Keys.Count);
+
+    /// <summary>Lets go of the pixels once they are on the GPU.</summary>
+    public void Release()
+    {
+        Pixels = [];
+        mips = null;
+    }
 
     /// <summary>What happened to the cached sheet ("" when it was read, or written, without trouble).</summary>
     public string Note { get; private init; } = "";
@@ -136,20 +144,23 @@ public sealed class AtlasSheet
     private static string Version(IReadOnlyList<string> keys)
     {
         var text = $"{typeof(ArtGenerator).Assembly.ManifestModule.ModuleVersionId}|{PictureSize}|{Border}|{Width}|{string.Join('\n', keys)}";
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
+        return Checksum(Encoding.UTF8.GetBytes(text)).ToString("x16");
     }
 
-    // The file: the magic, the checksum of the pixels, the pixels. Anything else is not a sheet.
+    // The file: the magic, the checksum of the pixels (8 bytes, little-endian), the pixels. Anything else is not a sheet.
     private static byte[]? TryRead(string file, int expected)
     {
         try
         {
             var info = new FileInfo(file);
-            if (!info.Exists || info.Length != Magic.Length + 32 + expected) return null;
-            var bytes = File.ReadAllBytes(file);
-            if (!bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-            var pixels = bytes.AsSpan(Magic.Length + 32).ToArray();
-            return SHA256.HashData(pixels).AsSpan().SequenceEqual(bytes.AsSpan(Magic.Length, 32)) ? pixels : null;
+            if (!info.Exists || info.Length != Magic.Length + 8 + expected) return null;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var header = new byte[Magic.Length + 8];
+            stream.ReadExactly(header);
+            if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
+            var pixels = new byte[expected];
+            stream.ReadExactly(pixels);
+            return Checksum(pixels) == BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(Magic.Length)) ? pixels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -169,7 +180,9 @@ public sealed class AtlasSheet
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
                 stream.Write(Magic);
-                stream.Write(SHA256.HashData(pixels));
+                Span<byte> sum = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(pixels));
+                stream.Write(sum);
                 stream.Write(pixels);
             }
             File.Move(temporary, file, overwrite: true);
@@ -187,6 +200,26 @@ public sealed class AtlasSheet
             }
             return $"The pictures could not be kept in {folder} ({e.Message}); they are painted again at the next start.";
         }
+    }
+
+    /// <summary>
+    /// A 64-bit checksum that any changed, lost or moved byte alters (with all but certainty): enough to
+    /// tell a damaged file, and quick on a few megabytes.
+    /// </summary>
+    public static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong Prime = 0x100000001B3UL;
+        var h = 0xCBF29CE484222325UL ^ (ulong)data.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words)
+        {
+            h = (h ^ w) * Prime;
+            h ^= h >> 29;
+        }
+        foreach (var b in data[(words.Length * 8)..]) h = (h ^ b) * Prime;
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        return h ^ (h >> 33);
     }
 
     // Copies a canvas into its cell (stretching smaller canvases) and repeats its edges into the border.

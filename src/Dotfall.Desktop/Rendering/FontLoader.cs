@@ -28,12 +28,26 @@ public static class FontLoader
         @"C:\Windows\Fonts\segoeuib.ttf",
     ];
 
+    /// <summary>
+    /// Rasterises the first usable system font's glyphs on the CPU (no window needed), or null when there
+    /// is none; lines for the log go to <paramref name="note"/>.
+    /// </summary>
+    public static FontGlyphs? Rasterise(Action<string> note) => FontGlyphs.Rasterise(CandidatePaths(), BaseSize, Codepoints(), note);
+
+    /// <summary>The font from glyphs rasterised beforehand, else as <see cref="Load(Action{string})"/> finds it.</summary>
+    public static (Font Font, string Source) Load(FontGlyphs? glyphs, Action<string> log)
+    {
+        if (glyphs is null) return Load(log);
+        var path = glyphs.Path;
+        return (glyphs.ToFont(BaseSize), path);
+    }
+
     /// <summary>The font and where it came from ("built-in" when no system font was usable).</summary>
     public static (Font Font, string Source) Load(Action<string> log)
     {
         foreach (var path in CandidatePaths())
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), Codepoints().Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);

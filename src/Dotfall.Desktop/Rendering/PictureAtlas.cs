@@ -23,6 +23,7 @@ public sealed class PictureAtlas : IDisposable
     {
         this.log = log;
         texture = ToTexture(sheet);
+        sheet.Release();
         for (var i = 0; i < sheet.Keys.Count; i++)
         {
             var key = sheet.Keys[i];

@@ -1,0 +1,101 @@
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// A font's glyphs rasterised and packed into an image with its mipmaps, all on the CPU, so it can be
+/// made while the window opens; <see cref="ToFont"/> then only moves the image to the GPU. Holds Raylib
+/// memory until it is turned into a font or disposed.
+/// </summary>
+public sealed unsafe class FontGlyphs : IDisposable
+{
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image atlas;
+
+    private FontGlyphs(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        Path = path;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        Count = count;
+        this.atlas = atlas;
+    }
+
+    public string Path { get; }
+    public int Count { get; }
+
+    /// <summary>The glyphs of the first usable font of <paramref name="candidates"/>, or null when none can be read.</summary>
+    public static FontGlyphs? Rasterise(IEnumerable<string> candidates, int size, int[] codepoints, Action<string> note)
+    {
+        foreach (var path in candidates)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note($"Font {path} could not be read ({e.Message}); trying the next one.");
+                continue;
+            }
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                note($"Font {path} could not be loaded; trying the next one.");
+                continue;
+            }
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            if (atlas.Data == null || recs == null)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                note($"Font {path} could not be packed; trying the next one.");
+                continue;
+            }
+            Raylib.ImageMipmaps(&atlas);
+            return new FontGlyphs(path, glyphs, recs, codepoints.Length, atlas);
+        }
+        return null;
+    }
+
+    /// <summary>Raylib's own padding around each packed glyph.</summary>
+    public const int Padding = 4;
+
+    /// <summary>Moves the packed glyphs to the GPU; the font then owns all of this memory.</summary>
+    public Font ToFont(int size)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (atlas.Data != null) Raylib.UnloadImage(atlas);
+        if (glyphs != null) Raylib.UnloadFontData(glyphs, Count);
+        if (recs != null) Raylib.MemFree(recs);
+        atlas = default;
+        glyphs = null;
+        recs = null;
+    }
+}
