@@ -69,6 +69,33 @@ public class ReplayTests
         Assert.Equal(rowsBefore, ProgressRows(data));
     }
 
+    [Fact]
+    public void Save_replay_into_a_data_folder_that_cannot_take_it_says_so_and_the_game_goes_on()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Combine("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, GameRecordings.ReplaysFolder), "a file where the folder should be");
+        var session = NewSession(2, data);
+        DotfallGame.StartLevel(session, 1);
+        var runtime = session.Runtime;
+        var lines = new List<string>();
+        runtime.Log.Sink = lines.Add;
+        using var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, developer: false));
+        runtime.Frames(5);
+        runtime.ClickButton("OK Button");
+        runtime.Frames(70);
+        runtime.ClickButton("Settings Button");
+        runtime.Frames(2);
+        runtime.ClickButton("Save Replay Button");
+        var pause = runtime.FindComponent<PauseManager>()!;
+        Assert.Equal(("Not saved", null), (pause.saveReplayText!.Text, pause.LastSavedReplay));
+        Assert.Contains(lines, l => l.StartsWith("The replay could not be saved in " + Path.Combine(data, GameRecordings.ReplaysFolder), StringComparison.Ordinal));
+        runtime.ClickButton("Resume Button");
+        runtime.Frames(2);
+        Assert.False(pause.paused);
+    }
+
     private static GameSession NewSession(int seed, string data) =>
         DotfallGame.Create(new GameSessionOptions { Seed = seed, DataFolder = data, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
 
