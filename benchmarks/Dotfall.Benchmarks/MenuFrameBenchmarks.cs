@@ -6,7 +6,8 @@ namespace Dotfall.Benchmarks;
 
 /// <summary>
 /// One frame of the menu's level pages and of the level map at rest, for a short and a long campaign: the
-/// pages and the map hold every level, but what a frame costs must not grow with the levels out of sight.
+/// pages and the map hold every level, but what a frame costs must not grow with the levels out of sight;
+/// nor may the keyboard's focus frame make an idle frame dear.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuFrameBenchmarks
@@ -15,6 +16,7 @@ public class MenuFrameBenchmarks
 
     private GameRuntime pages = null!;
     private GameRuntime map = null!;
+    private GameRuntime keyed = null!;
     private string data = "";
 
     [Params(12, 120)]
@@ -34,6 +36,14 @@ public class MenuFrameBenchmarks
         pages.Tick(Step);
         pages.Tick(Step);
         map = Open(MapScene.SceneName, scenes);
+        // The same pages after a key: the focus frame shows, and each frame checks it can still be reached.
+        keyed = Open(SplashScene.SceneName, scenes);
+        keyed.FindComponent<GameStartManager>()!.PlayGame();
+        keyed.Tick(Step);
+        keyed.Input.PressKey(Key.Down);
+        keyed.Tick(Step);
+        keyed.Input.BeginFrame();
+        keyed.Tick(Step);
     }
 
     private GameRuntime Open(string scene, BuildList scenes)
@@ -53,6 +63,9 @@ public class MenuFrameBenchmarks
 
     [Benchmark(Description = "level pages, idle frame")]
     public void LevelPagesFrame() => pages.Tick(Step);
+
+    [Benchmark(Description = "level pages, idle frame, keyboard focus shown")]
+    public void KeyedLevelPagesFrame() => keyed.Tick(Step);
 
     [Benchmark(Description = "level map, idle frame")]
     public void LevelMapFrame() => map.Tick(Step);

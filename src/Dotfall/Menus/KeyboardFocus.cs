@@ -20,6 +20,7 @@ public sealed class KeyboardFocus : Component
 
     private UiImage? ring;
     private UiButton? before;
+    private long checkedVersion = -1;
     private BoardCursor? cursor;
     private readonly List<UiButton> reachable = new();
 
@@ -39,7 +40,8 @@ public sealed class KeyboardFocus : Component
         var boardTakesKeys = cursor is not null && !cursor.IsAbsent && cursor.InPlay;
         if (!boardTakesKeys && nav.Any) Handle(nav);
         var keys = !boardTakesKeys && nav.KeyboardMode;
-        if (keys && (focused is null || !Reachable(focused))) Refocus();
+        // Nothing a click could reach changes without a visible change, so a still scene is not walked again.
+        if (keys && (focused is null || (Runtime.VisualVersion != checkedVersion && !Reachable(focused)))) Refocus();
         var show = keys && focused is not null;
         if (!show)
         {
@@ -47,6 +49,7 @@ public sealed class KeyboardFocus : Component
             return;
         }
         Frame(focused!);
+        checkedVersion = Runtime.VisualVersion;
     }
 
     private void Handle(NavigationInput nav)
