@@ -142,6 +142,25 @@ public class BombEffectTests
         Assert.Equal(".xx.x/xxxxx/xxxxx/xxxxx/xxxxx", both.Marks()); // everything but the cherry; (3,4) emptied by the fall
     }
 
+    [Theory]
+    [InlineData(1, 1, 1)] // the colour bomb dragged onto the cherry
+    [InlineData(2, 1, -1)] // the cherry dragged onto the colour bomb
+    public void A_colour_bomb_swapped_with_an_ingredient_does_not_fire_and_the_swap_goes_back_without_costing_a_move(int c, int r, int dx)
+    {
+        var game = PlayFixture.Board("GBYGB/YGBYG/BYGBY/GBCGB/YGBYG", moveLimit: 20);
+        var bomb = game.DotAt(1, 1);
+        bomb.MakeColorBomb();
+        var cherry = game.DotAt(2, 1);
+        game.Drag(c, r, dx, 0);
+        Assert.Equal("...../...../...../...../.....", game.Marks());
+        game.Frames(70);
+
+        Assert.Equal(GameState.move, game.Board.currentState);
+        Assert.Equal(((1, 1), (2, 1)), ((bomb.column, bomb.row), (cherry.column, cherry.row)));
+        Assert.Equal(20, game.Runtime.FindComponent<EndGameManager>()!.currentCounterValue);
+        Assert.Equal("GBYGB/YGBYG/BYGBY/G?CGB/YGBYG", game.Picture()); // '?': the colour bomb, whose tag is no colour
+    }
+
     private static void Bomb(Dot dot, string marker)
     {
         switch (marker)

@@ -51,4 +51,24 @@ public class StartPauseAndClockTests
         }
         Assert.All(ticks.Zip(ticks.Skip(1), (a, b) => b - a), gap => Assert.Equal(60, gap));
     }
+
+    [Fact]
+    public void On_a_time_limit_a_move_costs_no_time()
+    {
+        var moving = Timed(60);
+        var idle = Timed(60);
+        foreach (var game in new[] { moving, idle })
+        {
+            game.PressOk();
+            BoardPicture.Paint(game.Board, "GBYGB/YGBYG/BYGBY/GBYGB/YRRGR");
+            game.Frames(1);
+        }
+        moving.Drag(4, 0, -1, 0); // RRR in row 0
+        idle.Frames(2);
+        moving.Frames(120);
+        idle.Frames(120);
+
+        Assert.True(moving.Runtime.FindComponent<ScoreManager>()!.score > 0);
+        Assert.Equal(idle.Runtime.FindComponent<EndGameManager>()!.currentCounterValue, moving.Runtime.FindComponent<EndGameManager>()!.currentCounterValue);
+    }
 }
