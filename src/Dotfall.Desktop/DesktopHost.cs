@@ -107,6 +107,8 @@ public sealed class DesktopHost
         var inputWaiting = false;
         var window = new WindowWatch();
         long frame = 0;
+        var holdsLastFrame = player is InputReplay && lastFrame is null && options.Screenshot is null;
+        var told = false;
         var firstShown = false;
         var prefs = runtime.Preferences;
         var fullScreenWanted = PlayerOptions.FullScreen(prefs);
@@ -146,7 +148,14 @@ public sealed class DesktopHost
             runtime.Audio.Clear();
             audio.Update();
 
-            var done = (lastFrame is { } last && frame >= last) || runtime.App.QuitRequested || player is { Finished: true };
+            // A replay watched in the window stays on its last frame, ticking no more, until the window is closed.
+            var over = player is { Finished: true };
+            if (over && holdsLastFrame && !told)
+            {
+                told = true;
+                report("The replay is over; close the window to quit.");
+            }
+            var done = (lastFrame is { } last && frame >= last) || runtime.App.QuitRequested || (over && !holdsLastFrame);
             var asks = window.AsksForFrame() || toggled;
             // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
             if (!pipeline.Show(asks, force: done && options.Screenshot is not null)) Raylib.PollInputEvents();

@@ -107,6 +107,28 @@ public class RecordingFileTests
         Assert.Contains(lines, l => l.StartsWith("Replayed 150 of the 150 frames", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_recording_being_written_is_on_disk_up_to_its_last_whole_second()
+    {
+        using var folder = new TempFolder();
+        using var recorder = new InputRecorder("{}"u8, _ => { });
+        var input = new InputState();
+        recorder.Capture(input, 540, 960); // before the file: written into it when it opens
+        Assert.True(recorder.StartFile(folder.Combine("live.dfrec"), out var error), error);
+        for (var i = 1; i < 150; i++)
+        {
+            input.BeginFrame();
+            input.PointerPosition = new Vector2(i, 2 * i);
+            recorder.Capture(input, 540, 960);
+        }
+        // What a crash now would leave: the two closed blocks, no end.
+        var onDisk = RecordingFile.Parse(File.ReadAllBytes(folder.Combine("live.dfrec")));
+        Assert.Equal((120L, false), (onDisk.Frames, onDisk.Ended));
+        recorder.Dispose();
+        var closed = RecordingFile.Read(folder.Combine("live.dfrec"));
+        Assert.Equal((150L, true), (closed.Frames, closed.Ended));
+    }
+
     /// <summary>A short run of level 1, recorded by the game itself: three frame blocks (60, 60, 30) and the end.</summary>
     private static byte[] Record(TempFolder folder)
     {
