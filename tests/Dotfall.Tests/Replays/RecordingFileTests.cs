@@ -77,6 +77,7 @@ public class RecordingFileTests
         { "other levels", "it was made with other level files than this game's" },
         { "a header that is no JSON", "it is damaged: its header cannot be read" },
         { "frames out of order", "it is damaged: block 2 starts at frame 60, where frame 0 was due" },
+        { "a block counting far too many frames", "it is damaged: block 2 gives a frame count 100000000, more than 65536" },
     };
 
     [Theory]
@@ -164,6 +165,16 @@ public class RecordingFileTests
                 var second = bytes[blocks[1].Start..blocks[2].Start];
                 var third = bytes[blocks[2].Start..blocks[3].Start];
                 return [.. bytes[..blocks[1].Start], .. third, .. second, .. bytes[blocks[3].Start..]];
+            case "a block counting far too many frames":
+                // Made on purpose, with a sound checksum: a file must not keep the game checking for ever.
+                var (start, length) = blocks[1];
+                var payload = new ByteBuffer();
+                payload.WriteVarint(0);
+                payload.WriteVarint(100_000_000);
+                payload.Write(bytes.AsSpan(start + RecordingFormat.BlockHeading + 2, length - 2));
+                var block = new ByteBuffer();
+                RecordingFormat.WriteBlock(block, RecordingFormat.FramesBlock, payload.Span);
+                return [.. bytes[..start], .. block.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
             default: throw new ArgumentException(fault);
         }
     }

@@ -68,14 +68,14 @@ public static class RecordingFile
                     header = bytes.AsSpan(start, (int)length).ToArray();
                     break;
                 case RecordingFormat.FramesBlock:
-                    var first = reader.ReadVarint();
-                    var count = reader.ReadCount(RecordingFormat.MaxBlockBytes, "a frame count");
+                    var (first, count) = Damaged(() => (reader.ReadVarint(), reader.ReadCount(RecordingFormat.MaxBlockFrames, "a frame count")));
                     if (first != (ulong)frames) throw new RecordingException($"it is damaged: block {number} starts at frame {first}, where frame {frames} was due");
                     blocks.Add((reader.Position, start + (int)length - reader.Position, count));
                     frames += count;
+                    if (frames > RecordingFormat.MaxFrames) throw new RecordingException($"it is damaged: its blocks claim more than {RecordingFormat.MaxFrames} frames");
                     break;
                 default:
-                    var total = reader.ReadVarint();
+                    var total = Damaged(reader.ReadVarint);
                     if (total != (ulong)frames) throw new RecordingException($"it is damaged: its end counts {total} frames, and its blocks hold {frames}");
                     ended = true;
                     break;
@@ -87,6 +87,18 @@ public static class RecordingFile
         var content = new RecordingContent(bytes, header, blocks, frames, ended);
         CheckFrames(content);
         return content;
+    }
+
+    private static T Damaged<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (RecordingException e)
+        {
+            throw new RecordingException($"it is damaged: {e.Message}");
+        }
     }
 
     // Reads every frame once, so that a fault deep in the file is found before the replay starts.

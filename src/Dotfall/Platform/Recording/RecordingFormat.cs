@@ -24,6 +24,12 @@ public static class RecordingFormat
     public const int MaxBlockBytes = 16 << 20;
     public const long MaxFileBytes = 256L << 20;
 
+    /// <summary>Ticks one frame block may count; the game writes 60.</summary>
+    public const int MaxBlockFrames = 1 << 16;
+
+    /// <summary>Ticks a whole recording may hold: about twelve days of play, far more than any run.</summary>
+    public const long MaxFrames = 1L << 26;
+
     /// <summary>Writes one block: its heading, then its bytes.</summary>
     public static void WriteBlock(ByteBuffer into, byte kind, ReadOnlySpan<byte> payload)
     {
