@@ -190,12 +190,17 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>
     /// Drags a piece onto a neighbour where the swap makes no line and fires no bomb. The rules must undo
     /// it half a second later, count no move, score nothing and change no cell.
+    ///
+    /// A swap the rules keep without a line is left out: a piece already marked (a sweep that fired after
+    /// the cascade ended), a sweep still to fire (it may mark a swapped piece during the check), and an
+    /// ingredient swapped onto the exit at the bottom of its column.
     /// </summary>
     private bool TryIllegalSwap(Board board, InputState input)
     {
         var camera = runtime.MainCamera;
         if (camera is null) return false;
         var start = choices.Next(board.width * board.height);
+        if (runtime.FindComponent<FindMatches>() is { } matcher && runtime.RoutinesOf(matcher) > 0) return false;
         for (var i = 0; i < board.width * board.height; i++)
         {
             var cell = (start + i) % (board.width * board.height);
@@ -206,6 +211,7 @@ public sealed class AutoPlayer : IInputDriver
                 if (board.allDots[c, r] is not { } a || board.allDots[c + dx, r + dy] is not { } b) continue;
                 if (board.lockTiles[c, r] is not null || board.lockTiles[c + dx, r + dy] is not null) continue;
                 if (IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren)) continue;
+                if (IsMarked(a) || IsMarked(b) || ReachesExit(board, a, c + dx, r + dy) || ReachesExit(board, b, c, r)) continue;
                 if (board.SwitchAndCheck(c, r, new Vector2(dx, dy))) continue;
                 illegalBefore = new SceneObject?[board.width, board.height];
                 for (var x = 0; x < board.width; x++)
@@ -344,6 +350,11 @@ public sealed class AutoPlayer : IInputDriver
     }
 
     /// <summary>A colour bomb that fires when swapped with this partner (ingredients leave it cold).</summary>
+    private static bool IsMarked(SceneObject piece) => piece.GetComponent<Dot>() is { isMatched: true };
+
+    private static bool ReachesExit(Board board, SceneObject piece, int column, int row) =>
+        piece.Tag is "Cherry" or "Onion" && row == IngredientExitRow.LowestCell(board, column);
+
     private static bool IsColourBomb(SceneObject bomb, SceneObject partner) =>
         bomb.GetComponent<Dot>() is { isColorBomb: true } && partner.Tag is not ("Cherry" or "Onion");
 

@@ -18,12 +18,19 @@ public sealed class IngredientExitRow : Component
         if (board is null) return;
         for (var c = 0; c < board.width; c++)
         {
-            var lowest = 0;
-            while (lowest < board.height && board.blankSpaces[c, lowest]) lowest++;
+            var lowest = LowestCell(board, c);
             if (lowest == board.height) continue;
             var exit = Runtime.CreateObject("Ingredient Exit", new Vector3(c, lowest - Depth, 0), Object);
             exit.AddComponent(new HitArea { Size = new Vector2(0.9f, 0.9f), ReportsCollisions = true, Layer = -1 });
             exit.AddComponent<Check>();
         }
+    }
+
+    /// <summary>The row of the column's lowest cell that is not blank, the one whose ingredient the exit takes; the height when there is none.</summary>
+    public static int LowestCell(Board board, int column)
+    {
+        var lowest = 0;
+        while (lowest < board.height && board.blankSpaces[column, lowest]) lowest++;
+        return lowest;
     }
 }

@@ -45,6 +45,16 @@ public class AutoplayTests
         Assert.Equal(0, summary.IllegalSwapsKept);
     }
 
+    [Theory]
+    [InlineData(12, 1908)] // an onion dragged down onto the exit is taken, and the swap counts
+    [InlineData(11, 1247)] // three columns swept two seconds after a bomb pair, while the board is at rest
+    public void The_bot_plays_no_line_less_swap_that_the_rules_keep(int level, int seed)
+    {
+        var summary = Play(level, seed, 300);
+        Assert.True(summary.IllegalSwapsTried > 0);
+        Assert.Equal(0, summary.IllegalSwapsKept);
+    }
+
     [Fact]
     public void The_bot_tries_line_less_swaps_and_reports_the_level_the_board_plays_not_the_one_asked_for()
     {
