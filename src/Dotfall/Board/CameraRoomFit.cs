@@ -5,10 +5,12 @@ namespace Dotfall;
 
 /// <summary>
 /// Chooses the camera fit's two tuning values, <see cref="CameraScalar.aspectRatio"/> and
-/// <see cref="CameraScalar.yOffset"/>, for the board being played and the window it opens in, so that the
+/// <see cref="CameraScalar.yOffset"/>, for the board being played and the window it is shown in, so that the
 /// board takes the room below the goals' row: as large as that room and the window's width allow, and in
-/// the middle of the room. It sits on the camera before the fit and does its work in its own start step,
-/// which runs first; the fit itself, its formulas and its once-only placing are left as they are.
+/// the middle of the room. It sits on the camera before the fit and chooses in its own start step, which runs
+/// first. When the window changes its size (full screen on or off, a window dragged to another shape) it
+/// chooses again and has the fit place the camera anew: a board sized for a wide screen would otherwise run
+/// past the sides of a narrow window.
 /// </summary>
 public sealed class CameraRoomFit : Component
 {
@@ -21,16 +23,34 @@ public sealed class CameraRoomFit : Component
     /// <summary>Free space kept on each side of the board, in cells.</summary>
     public float margin = 0.3f;
 
+    private Board? board;
+    private (int Width, int Height) chosenFor;
+
     protected internal override void OnStart()
     {
-        var board = Runtime.FindComponent<Board>();
-        if (scalar is null || board is null || board.width <= 0 || board.height <= 0) return;
+        board = Runtime.FindComponent<Board>();
+        ChooseValues();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (chosenFor == (Runtime.ScreenWidth, Runtime.ScreenHeight) || !ChooseValues()) return;
+        // The fit's start step set the padding by the width the scene started in; the window has another now.
+        scalar!.padding = CameraScalar.StartPadding(Runtime.ScreenWidth);
+        scalar.RepositionCamera(board!.width - 1, board.height - 1);
+    }
+
+    private bool ChooseValues()
+    {
+        chosenFor = (Runtime.ScreenWidth, Runtime.ScreenHeight);
+        if (scalar is null || Absent.Is(board) || board.width <= 0 || board.height <= 0) return false;
         float screenWidth = Runtime.ScreenWidth, screenHeight = Runtime.ScreenHeight;
-        if (screenWidth <= 0 || screenHeight <= 0) return;
+        if (screenWidth <= 0 || screenHeight <= 0) return false;
         var top = Math.Clamp(Runtime.Canvas.CanvasToScreen(new Vector2(0, roomTop)).Y, 0, screenHeight * 0.5f);
         var (aspectRatio, yOffset) = Choose(board.width, board.height, screenWidth, screenHeight, top, margin);
         scalar.aspectRatio = aspectRatio;
         scalar.yOffset = yOffset;
+        return true;
     }
 
     /// <summary>

@@ -99,4 +99,24 @@ public class CameraScalarTests
         }
         Assert.True(faults == 0, string.Join("\n", report));
     }
+
+    /// <summary>A level begun in full screen and played on in a window (or the other way) is framed as if begun there.</summary>
+    [Theory]
+    [InlineData(9, 9, 1920, 1080, 540, 960)]
+    [InlineData(7, 9, 1920, 1080, 360, 1000)] // across the width at which the tall formula's padding changes
+    [InlineData(8, 6, 540, 960, 1920, 1080)]
+    public void A_window_that_changes_its_size_during_play_gets_the_board_framed_anew(int width, int height, int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        var game = new GameFixture([Make(width, height)], 0, screenWidth: fromWidth, screenHeight: fromHeight);
+        game.Runtime.ScreenWidth = toWidth;
+        game.Runtime.ScreenHeight = toHeight;
+        game.Frames(1);
+        var there = new GameFixture([Make(width, height)], 0, screenWidth: toWidth, screenHeight: toHeight);
+
+        var (moved, started) = (game.Runtime.MainCamera!, there.Runtime.MainCamera!);
+        Assert.Equal(started.Object.Position, moved.Object.Position);
+        Assert.Equal(started.OrthographicSize, moved.OrthographicSize, 4);
+        var right = moved.WorldToScreen(new Vector3(width - 0.5f, 0, 0)).X;
+        Assert.InRange(right, 0, toWidth);
+    }
 }
