@@ -22,6 +22,9 @@ public sealed class CommandLine
                               (default: $XDG_DATA_HOME/dotfall or ~/.local/share/dotfall)
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG; without --frames, after 180 frames
+          --burst N           with --screenshot FILE.png, also save the N frames before the last as
+                              FILE-01.png ... FILE-N.png, as the window showed them, one 1/60 s
+                              tick apart
           --headless          no window: run the same scenes on a fixed 1/60 s step; stops after
                               --frames, or when the game quits
           --autoplay MOVES    let the built-in player make MOVES moves (or play until the level
@@ -55,6 +58,7 @@ public sealed class CommandLine
     public Dotfall.Autoplay.PlayerSkill Skill { get; private set; } = Dotfall.Autoplay.PlayerSkill.Random;
     private bool skillGiven;
     public string? Screenshot { get; private set; }
+    public int Burst { get; private set; }
     public string? ArtSheet { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
@@ -132,10 +136,10 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay";
 
     // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
     private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
@@ -170,6 +174,10 @@ public sealed class CommandLine
             case "--frames":
                 if (!ReadInt(name, value, minimum: 1, out var frames, out error)) return false;
                 Frames = frames;
+                return true;
+            case "--burst":
+                if (!ReadInt(name, value, minimum: 1, out var burst, out error)) return false;
+                Burst = burst;
                 return true;
             case "--autoplay":
                 if (!ReadInt(name, value, minimum: 0, out var moves, out error)) return false;
@@ -223,6 +231,8 @@ public sealed class CommandLine
         if (Help) return true;
         if (Level is not null && Scene is not null) error = "--level and --scene cannot be used together";
         else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
+        else if (Burst > 0 && (Screenshot is null || LastFrame is null)) error = "--burst saves the frames before the screenshot; it needs --screenshot, and --frames with --autoplay or --replay";
+        else if (Burst > 0 && LastFrame <= Burst) error = $"--burst {Burst} needs more than {Burst} frames before the screenshot";
         else if (Headless && ArtSheet is not null) error = "--art-sheet needs a window; it cannot be used with --headless";
         else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
         else if (Headless && Perf) error = "--perf measures the window; it cannot be used with --headless";

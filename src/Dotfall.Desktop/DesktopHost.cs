@@ -62,6 +62,15 @@ public sealed class DesktopHost
         }
     }
 
+    // FILE.png's burst frame k is FILE-kk.png beside it.
+    private void SaveBurstFrame(FrameRenderer renderer, string screenshot, int k)
+    {
+        if (k < 1) return;
+        var folder = Path.GetDirectoryName(screenshot) ?? "";
+        var name = $"{Path.GetFileNameWithoutExtension(screenshot)}-{k:00}{Path.GetExtension(screenshot)}";
+        if (!renderer.SaveScreenshot(Path.Combine(folder, name), out var error)) report($"Dotfall: burst frame {k} was not saved: {error}");
+    }
+
     /// <summary>
     /// F11 toggles full screen and stores the choice; a change of the stored choice (the options panel)
     /// toggles it too. True when the window changed.
@@ -114,6 +123,7 @@ public sealed class DesktopHost
         var fullScreenWanted = PlayerOptions.FullScreen(prefs);
         while (!Raylib.WindowShouldClose())
         {
+            var frameStart = Stopwatch.GetTimestamp();
             var toggled = player is not InputReplay && FollowFullScreen(prefs, ref fullScreenWanted);
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
@@ -123,6 +133,9 @@ public sealed class DesktopHost
             var due = frame == 0 ? 1 : steps.Advance(now - previous);
             previous = now;
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
+            // Burst frames are one tick apart, however long saving each one takes.
+            var inBurst = lastFrame is { } end && options.Burst > 0 && frame >= end - options.Burst - 1;
+            if (inBurst) due = Math.Min(due, 1);
             for (var i = 0; i < due && player is not { Finished: true }; i++)
             {
                 // This frame's presses and releases belong to its first tick only.
@@ -159,13 +172,14 @@ public sealed class DesktopHost
             var asks = window.AsksForFrame() || toggled;
             // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
             if (!pipeline.Show(asks, force: done && options.Screenshot is not null)) Raylib.PollInputEvents();
-            perf?.Frame(counters, pipeline.LastDrawSeconds, pipeline.LastPresentSeconds);
+            perf?.Frame(counters, pipeline.LastDrawSeconds, pipeline.LastPresentSeconds, Stopwatch.GetElapsedTime(frameStart).TotalSeconds);
             if (counters.Presented > 0 && !firstShown)
             {
                 firstShown = true;
                 perf?.FirstShown();
             }
             if (counters.Presented > 0) window.Reveal();
+            if (inBurst && !done && lastFrame is { } final && options.Screenshot is { } shot) SaveBurstFrame(renderer, shot, options.Burst - (int)(final - frame) + 1);
             if (done) break;
 
             deadline += FixedStepClock.Step;

@@ -6,8 +6,9 @@ namespace Dotfall.Desktop.Diagnostics;
 
 /// <summary>
 /// The figures behind --perf: once a second, and for the whole run at exit, the frames ticked, drawn in
-/// part, drawn whole and shown, the draw and show times (p50 and p99), the process's CPU as a share of
-/// one core, and its resident memory.
+/// part, drawn whole and shown, the draw and show times (p50 and p99), the frame time (the loop's work in
+/// a frame that drew: input, ticks, sound, drawing and showing; p50, p99, and how many took over 16 ms),
+/// the process's CPU as a share of one core, and its resident memory.
 /// </summary>
 public sealed class PerfMonitor
 {
@@ -16,6 +17,10 @@ public sealed class PerfMonitor
     private readonly TimeHistogram presentSecond = new();
     private readonly TimeHistogram drawRun = new();
     private readonly TimeHistogram presentRun = new();
+    private readonly TimeHistogram frameSecond = new();
+    private readonly TimeHistogram frameRun = new();
+    private long slowSecond;
+    private long slowRun;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private FrameCounters atSecond = new();
     private TimeSpan cpuAtSecond;
@@ -29,9 +34,25 @@ public sealed class PerfMonitor
         cpuAtStart = cpuAtSecond = CpuTime();
     }
 
-    /// <summary>Counts one drawn frame's times (0 for a step that did not happen) and reports when a second is over.</summary>
-    public void Frame(FrameCounters counters, double drawSeconds, double presentSeconds)
+    /// <summary>A frame slower than this misses a 60 Hz screen's refresh.</summary>
+    public const double SlowSeconds = 0.016;
+
+    /// <summary>
+    /// Counts one frame's times (0 for a step that did not happen; <paramref name="frameSeconds"/> counts
+    /// only for frames that drew) and reports when a second is over.
+    /// </summary>
+    public void Frame(FrameCounters counters, double drawSeconds, double presentSeconds, double frameSeconds)
     {
+        if (drawSeconds > 0 || presentSeconds > 0)
+        {
+            frameSecond.Add(frameSeconds);
+            frameRun.Add(frameSeconds);
+            if (frameSeconds > SlowSeconds)
+            {
+                slowSecond++;
+                slowRun++;
+            }
+        }
         if (drawSeconds > 0)
         {
             drawSecond.Add(drawSeconds);
@@ -48,12 +69,14 @@ public sealed class PerfMonitor
         var cpu = CpuTime();
         var resident = Environment.WorkingSet;
         peakResident = Math.Max(peakResident, resident);
-        report("perf: " + Line(counters, atSecond, drawSecond, presentSecond, (cpu - cpuAtSecond).TotalSeconds, now - secondStarted, resident));
+        report("perf: " + Line(counters, atSecond, drawSecond, presentSecond, frameSecond, slowSecond, (cpu - cpuAtSecond).TotalSeconds, now - secondStarted, resident));
         atSecond = counters.Copy();
         cpuAtSecond = cpu;
         secondStarted = now;
         drawSecond.Clear();
         presentSecond.Clear();
+        frameSecond.Clear();
+        slowSecond = 0;
     }
 
     /// <summary>Reports how long after the process started the first frame reached the window.</summary>
@@ -71,15 +94,17 @@ public sealed class PerfMonitor
         var resident = Environment.WorkingSet;
         peakResident = Math.Max(peakResident, resident);
         report(string.Create(CultureInfo.InvariantCulture, $"perf summary over {elapsed:0.0} s: ")
-            + Line(counters, new FrameCounters(), drawRun, presentRun, (CpuTime() - cpuAtStart).TotalSeconds, elapsed, resident)
+            + Line(counters, new FrameCounters(), drawRun, presentRun, frameRun, slowRun, (CpuTime() - cpuAtStart).TotalSeconds, elapsed, resident)
             + string.Create(CultureInfo.InvariantCulture, $", peak {peakResident / 1048576.0:0} MB"));
     }
 
-    private static string Line(FrameCounters now, FrameCounters before, TimeHistogram draw, TimeHistogram present, double cpuSeconds, double seconds, long resident) =>
+    private static string Line(FrameCounters now, FrameCounters before, TimeHistogram draw, TimeHistogram present, TimeHistogram frame, long slow,
+        double cpuSeconds, double seconds, long resident) =>
         string.Create(CultureInfo.InvariantCulture,
             $"{now.Ticked - before.Ticked} ticked, {now.DrawnPartial - before.DrawnPartial} drawn in part, {now.DrawnWhole - before.DrawnWhole} drawn whole, "
             + $"{now.Presented - before.Presented} presented ({now.PresentedPartial - before.PresentedPartial} in part); "
-            + $"draw p50 {Ms(draw, 0.5)} p99 {Ms(draw, 0.99)} ms, present p50 {Ms(present, 0.5)} p99 {Ms(present, 0.99)} ms; "
+            + $"draw p50 {Ms(draw, 0.5)} p99 {Ms(draw, 0.99)} ms, present p50 {Ms(present, 0.5)} p99 {Ms(present, 0.99)} ms, "
+            + $"frame p50 {Ms(frame, 0.5)} p99 {Ms(frame, 0.99)} ms, {slow} over 16 ms; "
             + $"CPU {100 * cpuSeconds / Math.Max(seconds, 1e-3):0.0} % of a core, resident {resident / 1048576.0:0} MB (managed {GC.GetTotalMemory(false) / 1048576.0:0} MB)");
 
     private static string Ms(TimeHistogram h, double share) => (h.Percentile(share) * 1000).ToString("0.00", CultureInfo.InvariantCulture);

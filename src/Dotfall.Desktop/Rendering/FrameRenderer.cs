@@ -50,7 +50,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (direct) Raylib.BeginDrawing();
         else Raylib.BeginTextureMode(target);
         BlendModes.Normal();
-        world.Prepare(runtime, plan.Scan);
+        world.Prepare(runtime, plan.Scan, region);
         ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
         if (region.Full) DrawScene(plan.Scan, null);
         else

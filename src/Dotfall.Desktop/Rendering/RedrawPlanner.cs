@@ -4,7 +4,8 @@ namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
 /// Decides, frame by frame, what part of the kept frame must be drawn again: nothing, the rectangles
-/// around what moves (shines, pops, bursts, and where they were a frame ago), or all of it. A frame in
+/// around what moves (shines, pops, bursts, and where they were a frame ago) and around what changed
+/// (see <see cref="ChangeBounds"/>: a falling piece, a new score), or all of it. A frame in
 /// which nothing visible changed and nothing was moving is settled without looking at the scene at all,
 /// so a still screen costs the same with twelve levels or twelve hundred.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class RedrawPlanner
     private readonly List<GuiButtonCommand> drawnButtons = new();
     private readonly DirtyRegion lastMotion = new(MaxRectangles);
     private readonly DirtyRegion motionNow = new(MaxRectangles);
+    private readonly ChangeBounds changes = new();
     private long drawnVersion = -1;
     private long drawnHeld;
     private int drawnWidth = -1;
@@ -55,10 +57,13 @@ public sealed class RedrawPlanner
         // Each flag change bumps the visual version once, so when the two counts agree nothing but
         // flags changed since the last drawing, however many ticks ran in between.
         var flagTotal = Scan.FlagChangeTotal();
-        var full = force || resized || held != drawnHeld || guiChanged || versionDelta != flagTotal - drawnFlagTotal;
+        var full = force || resized || held != drawnHeld || guiChanged;
+        var flagsOnly = versionDelta == flagTotal - drawnFlagTotal;
         if (!full && versionDelta == 0 && !moving && !wasMoving) return false;
 
         Region.Clear();
+        // More than flags changed: the things that changed are drawn where they were and where they are.
+        if (!full && !flagsOnly && !changes.Collect(Region, runtime, Scan)) full = true;
         if (full) Region.MarkFull();
         else
         {
@@ -69,7 +74,7 @@ public sealed class RedrawPlanner
             Region.Add(lastMotion);
             lastMotion.Clear();
             lastMotion.Add(motionNow);
-            if (Region.IsEmpty || Region.Area > FullShare * width * height) Region.MarkFull();
+            if (Region.Area > FullShare * width * height) Region.MarkFull();
         }
         if (Region.Full)
         {
@@ -78,6 +83,7 @@ public sealed class RedrawPlanner
         }
         // One more drawing after motion ends, so the resting look is what stays on screen.
         wasMoving = moving;
+        changes.Remember(runtime, Scan);
 
         drawnVersion = runtime.VisualVersion;
         drawnHeld = held;
@@ -87,7 +93,8 @@ public sealed class RedrawPlanner
         drawnFlagTotal = flagTotal;
         drawnButtons.Clear();
         drawnButtons.AddRange(runtime.Gui.Buttons);
-        return true;
+        // A change nobody can see (a hidden object moved) leaves nothing to draw.
+        return !Region.IsEmpty;
     }
 
     private bool GuiChanged()

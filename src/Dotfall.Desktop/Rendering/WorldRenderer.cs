@@ -32,8 +32,11 @@ public sealed class WorldRenderer
 
     private readonly record struct Item(int Order, int Sequence, Component Component, AnimationLook Look, Rectangle Bounds, bool InBoard);
 
-    /// <summary>Sorts out this frame's world: what is drawn, in which order, where and how it looks.</summary>
-    public void Prepare(GameRuntime runtime, SceneScan scan)
+    /// <summary>
+    /// Sorts out this frame's world: what is drawn, in which order, where and how it looks; with a partial
+    /// <paramref name="region"/>, only what may reach into it.
+    /// </summary>
+    public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null)
     {
         items.Clear();
         var camera = runtime.MainCamera;
@@ -55,11 +58,12 @@ public sealed class WorldRenderer
                 case WorldText t when t.Text.Length > 0 && t.Color.A > 0: order = t.Order; break;
                 default: continue;
             }
-            var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
-            if (look.IsHidden) continue;
             var position = o.Position;
             var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
             if (upp <= 0) continue;
+            if (region is { Full: false } && !MayReach(region, camera.WorldToScreen(position), c, upp)) continue;
+            var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
+            if (look.IsHidden) continue;
             var centre = camera.WorldToScreen(position) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             Rectangle bounds;
             if (c is SpriteDisplay sprite)
@@ -99,6 +103,21 @@ public sealed class WorldRenderer
                 text.DrawCentred(worldText.Text, Centre(item.Bounds), item.Bounds.Height / 2, worldText.Color, item.Look.Alpha);
         }
         if (clippedToBoard) Scissor.Pop();
+    }
+
+    // Whatever its look does to it (a pop, a lift, a shake), a picture stays within half again its size.
+    private static bool MayReach(DirtyRegion region, Vector2 centre, Component c, float upp)
+    {
+        var (w, h) = c switch
+        {
+            SpriteDisplay s => (MathF.Abs(s.Size.X) / upp, MathF.Abs(s.Size.Y) / upp),
+            WorldText t => (t.Height / upp * t.Text.Length, t.Height / upp * 2),
+            _ => (0f, 0f),
+        };
+        var reach = new Rectangle(centre.X - w * 0.75f - 8, centre.Y - h * 0.75f - 8, w * 1.5f + 16, h * 1.5f + 16);
+        foreach (var r in region.Rectangles)
+            if (Overlaps(r, reach)) return true;
+        return false;
     }
 
     /// <summary>The board's cells on screen, edge to edge, in whole pixels.</summary>

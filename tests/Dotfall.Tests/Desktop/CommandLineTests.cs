@@ -59,6 +59,9 @@ public class CommandLineTests
     [InlineData("--replay r.dfrec --seed 3", "--seed")]
     [InlineData("--replay r.dfrec --data-dir d", "--data-dir")]
     [InlineData("--replay", "--replay")]
+    [InlineData("--burst 5", "--burst")]
+    [InlineData("--autoplay 3 --screenshot a.png --burst 5", "--burst")]
+    [InlineData("--frames 5 --screenshot a.png --burst 5", "--burst")]
     public void Refuses_what_it_cannot_read_and_names_the_option(string args, string named)
     {
         Assert.False(CommandLine.TryParse(Split(args), out _, out var error));
@@ -70,7 +73,7 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--headless", "--screenshot", "a.png", "-h"], out var c, out _));
         Assert.True(c.Help);
-        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--record", "--replay", "--help" })
+        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--record", "--replay", "--burst", "--perf", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

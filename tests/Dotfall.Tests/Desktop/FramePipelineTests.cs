@@ -7,7 +7,8 @@ namespace Dotfall.Tests.Desktop;
 
 /// <summary>
 /// What the window draws and shows, frame by frame, read from the host's counters: a still frame costs
-/// nothing, a shine costs only its part of the window, and anything else is drawn whole.
+/// nothing, a shine, a new text or a moving piece costs only its part of the window, and what cannot be
+/// bounded (a moved camera) is drawn whole.
 /// </summary>
 public class FramePipelineTests
 {
@@ -36,7 +37,15 @@ public class FramePipelineTests
         badge.Position = new Vector3(200, 300, 0);
         badge.AddComponent<UiImage>().Size = new Vector2(80, 80);
         var flags = badge.AddComponent<AnimationFlags>();
-        var label = rt.CreateObject("label").AddComponent<UiText>();
+        var label = rt.CreateObject("label", new Vector3(800, 1500, 0)).AddComponent<UiText>();
+        label.Size = new Vector2(200, 60);
+        var cameraObject = rt.CreateObject("camera", new Vector3(0, 0, -10));
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<GameCamera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        var piece = rt.CreateObject("piece", new Vector3(1, 2, 0)).AddComponent<SpriteDisplay>();
+        piece.Configure("piece", 10, Vector2.One);
         var surface = new RecordingSurface();
         var pipeline = new FramePipeline(rt, surface);
         // Changes land inside the frame's tick, where the game makes them.
@@ -70,10 +79,18 @@ public class FramePipelineTests
         for (var i = 0; i < 60; i++) Frame();
         Assert.Equal(shown, pipeline.Counters.Presented);
 
-        // Any other change is drawn whole once.
+        // A new text, then a piece moving down a little each frame: drawn and shown in part, once a change.
         Frame(change: () => label.Text = "12");
         Frame();
-        Assert.Equal((2L, shown + 1), (pipeline.Counters.DrawnWhole, pipeline.Counters.Presented));
+        for (var i = 0; i < 10; i++) Frame(change: () => piece.Object.Position -= new Vector3(0, 0.1f, 0));
+        Frame();
+        Assert.Equal((1L, shown + 11), (pipeline.Counters.DrawnWhole, pipeline.Counters.Presented));
+        Assert.False(surface.LastPresentWhole);
+
+        // A moved camera moves everything: drawn whole once.
+        Frame(change: () => cameraObject.Position += new Vector3(0.5f, 0, 0));
+        Frame();
+        Assert.Equal((2L, shown + 12), (pipeline.Counters.DrawnWhole, pipeline.Counters.Presented));
         Assert.True(surface.LastPresentWhole);
     }
 
