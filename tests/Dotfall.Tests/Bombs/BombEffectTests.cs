@@ -20,6 +20,17 @@ public class BombEffectTests
         Assert.Equal("xx.../xx.../...../xxxx./.....", game.Marks()); // the cherry at (4,1) stays unmarked
     }
 
+    [Theory]
+    [InlineData("GBYGB/YGBYG/BRRRY/GBYGB/YGBYG")] // in a row
+    [InlineData("GBYGB/YGRYG/BYRBY/GBRGB/YGBYG")] // in a column
+    public void An_adjacent_bomb_in_a_line_takes_its_square(string picture)
+    {
+        var game = PlayFixture.Board(picture);
+        game.DotAt(2, 2).MakeAdjacentBomb();
+        game.Scan();
+        Assert.Equal("...../.xxx./.xxx./.xxx./.....", game.Marks());
+    }
+
     [Fact]
     public void A_row_bomb_sweep_hits_each_concrete_kind_of_its_row_once()
     {

@@ -119,6 +119,62 @@ public class LevelLoopTests
         Assert.NotEqual(GameState.win, game.Board.currentState);
     }
 
+    [Theory]
+    [InlineData(GameType.Moves)]
+    [InlineData(GameType.Time)]
+    public void Met_goals_fire_the_bombs_on_the_board_once_and_turn_only_moves_left_into_bombs(GameType type)
+    {
+        var level = Make(3, 3, "Red Blue Green Yellow Purple Orange Teal", goals: [Goal("Teal", 1)]);
+        level.endGameRequirements = new EndGameRequirements { gameType = type, counterValue = type == GameType.Moves ? 3 : 30 };
+        var game = new GameFixture(level);
+        game.PressOk();
+        BoardPicture.Paint(game.Board, "RGB/GBR/BRG");
+        game.Frames(1);
+        game.DotAt(0, 0).MakeRowBomb();
+        var goals = game.Runtime.FindComponent<GoalManager>()!;
+        var left = End(game).currentCounterValue;
+        goals.levelGoals[0].numberCollected = 1;
+
+        goals.UpdateGoals();
+        Assert.Equal(".../.../xxx", game.Marks()); // the row bomb fired at once
+        var bonusBombs = Enumerable.Range(3, 6).Count(i => game.Board.allDots[i % 3, i / 3]!.HasChildren);
+        if (type == GameType.Moves) Assert.Equal((0, true), (End(game).currentCounterValue, bonusBombs > 0));
+        else Assert.Equal((left, 0), (End(game).currentCounterValue, bonusBombs));
+
+        goals.UpdateGoals(); // a later report: the bombs on the board do not fire again, the bonus bombs wait their 2 s
+        Assert.Equal(".../.../xxx", game.Marks());
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void A_level_without_goals_is_won_five_seconds_after_the_score_reaches_its_target(int score, bool won)
+    {
+        var level = Make(3, 3);
+        level.winGoals = 100;
+        var game = new GameFixture(level);
+        game.PressOk();
+        game.Runtime.FindComponent<ScoreManager>()!.IncreaseScore(score);
+        game.Runtime.FindComponent<GoalManager>()!.UpdateGoals();
+        game.Frames(299);
+        Assert.NotEqual(GameState.win, game.Board.currentState);
+        game.Frames(1);
+        Assert.Equal(won, game.Board.currentState == GameState.win);
+    }
+
+    [Fact]
+    public void A_level_played_again_in_the_same_run_starts_its_goals_from_nothing()
+    {
+        var level = Make(3, 3, goals: [Goal("Red", 3)]);
+        level.levelGoals[0].numberCollected = 2; // left from the last time this level was played
+        var game = new GameFixture(level);
+        var goals = game.Runtime.FindComponent<GoalManager>()!;
+        Assert.Equal(0, goals.levelGoals[0].numberCollected);
+        goals.CompareGoal("Red");
+        goals.UpdateGoals();
+        Assert.Equal((1, 0), (goals.levelGoals[0].numberCollected, goals.CompletedGoals));
+    }
+
     [Fact]
     public void Three_moves_left_give_four_bonus_turns_and_a_colour_bomb_left_on_the_board_takes_a_colour()
     {
