@@ -36,6 +36,9 @@ public sealed partial class Board
         yield return Wait.ForSeconds(refillDelay);
         RefillBoard();
         yield return Wait.ForSeconds(refillDelay);
+        // A bomb's late sweep still to come belongs to this move: its pieces go in a pass of this cascade,
+        // before the player can move, or the next swap would take them even if it made no line.
+        while (findMatches is { PendingSweeps: > 0 }) yield return Wait.NextFrame;
         if (MatchesOnBoard())
         {
             streakValue++;

@@ -123,16 +123,27 @@ public sealed partial class FindMatches
         _ => "color",
     };
 
+    /// <summary>Late sweeps started and not yet fired; the cascade does not hand the board back before they have.</summary>
+    public int PendingSweeps { get; private set; }
+
     /// <summary>A sweep that fires later, on cells, whatever stands in them by then.</summary>
     public IEnumerator<Wait> CrashDot(string tag, int i, int j, float time)
     {
-        yield return Wait.ForSeconds(time);
-        switch (tag)
+        PendingSweeps++;
+        try
         {
-            case "GetAdjacentPieces": GetAdjacentPieces(i, j); break;
-            case "GetRowPieces": GetRowPieces(j); break;
-            case "GetColumnPieces": GetColumnPieces(i); break;
-            case "ThreeColPieces": ThreeColPieces(i, j); break;
+            yield return Wait.ForSeconds(time);
+            switch (tag)
+            {
+                case "GetAdjacentPieces": GetAdjacentPieces(i, j); break;
+                case "GetRowPieces": GetRowPieces(j); break;
+                case "GetColumnPieces": GetColumnPieces(i); break;
+                case "ThreeColPieces": ThreeColPieces(i, j); break;
+            }
+        }
+        finally
+        {
+            PendingSweeps--;
         }
     }
 

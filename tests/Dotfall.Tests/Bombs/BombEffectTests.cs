@@ -172,6 +172,29 @@ public class BombEffectTests
         Assert.Equal("GBYGB/YGBYG/BYGBY/G?CGB/YGBYG", game.Picture()); // '?': the colour bomb, whose tag is no colour
     }
 
+    [Theory]
+    // Two colour bombs sweep every column a second later; a bomb with an adjacent bomb, three columns two seconds later.
+    [InlineData("Color", "Color")]
+    [InlineData("Adjacent", "Row Arrow")]
+    public void A_late_sweep_leaves_no_marked_piece_on_a_board_handed_back(string moved, string partner)
+    {
+        // At the game's own pacing the swap's cascade can end before the sweep; a piece left marked would
+        // go with the player's next swap, even one that makes no line.
+        var game = PlayFixture.Board(Board5, refillDelay: null);
+        Bomb(game.DotAt(2, 2), moved);
+        Bomb(game.DotAt(3, 2), partner);
+        game.Drag(2, 2, 1, 0);
+        var handedBack = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Frames(1);
+            if (game.Board.currentState != GameState.move) continue;
+            handedBack++;
+            Assert.Equal("...../...../...../...../.....", game.Marks());
+        }
+        Assert.True(handedBack > 0, "the board was never handed back");
+    }
+
     private static void Bomb(Dot dot, string marker)
     {
         switch (marker)
@@ -179,6 +202,7 @@ public class BombEffectTests
             case "Row Arrow": dot.MakeRowBomb(); break;
             case "Column Arrow": dot.MakeColumnBomb(); break;
             case "Adjacent": dot.MakeAdjacentBomb(); break;
+            case "Color": dot.MakeColorBomb(); break;
         }
     }
 }
