@@ -22,6 +22,7 @@ public class LevelLoopTests
         var game = MoveLevel(2);
         var end = End(game);
         Assert.Equal("2", end.counter!.Text);
+        Assert.Equal((true, false), (end.movesLabel!.ActiveSelf, end.timeLabel!.ActiveSelf));
 
         game.Drag(0, 2, 1, 0); // G onto Y at (1,2): no line, undone
         game.Frames(70);
@@ -222,6 +223,23 @@ public class LevelLoopTests
         game.Drag(2, 0, 0, 1); // makes RRR, destroyed half a second later
         game.Frames(30);
         Assert.Equal(noises, sound.destroyNoise.Sum(n => n.PlayCount) - before);
+    }
+
+    [Theory]
+    [InlineData(null, 0.3f)]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    public void A_star_won_sets_the_star_chimes_by_the_sound_setting_and_leaves_them_while_it_is_unset(int? setting, float volume)
+    {
+        var game = MoveLevel(5);
+        if (setting is { } value) game.Runtime.Preferences.SetInt(SoundManager.SoundKey, value);
+        var chimes = game.Runtime.FindComponent<SoundManager>()!.starMusic.Select(o => o.GetComponent<SoundPlayer>()!).ToList();
+        foreach (var chime in chimes) chime.Volume = 0.3f;
+
+        game.Runtime.FindComponent<ScoreManager>()!.IncreaseScore(1001); // past the first threshold
+        Assert.Equal(3, chimes.Count);
+        Assert.All(chimes, chime => Assert.Equal(volume, chime.Volume));
     }
 
     [Fact]

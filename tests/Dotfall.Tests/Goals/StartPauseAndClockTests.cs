@@ -71,4 +71,19 @@ public class StartPauseAndClockTests
         Assert.True(moving.Runtime.FindComponent<ScoreManager>()!.score > 0);
         Assert.Equal(idle.Runtime.FindComponent<EndGameManager>()!.currentCounterValue, moving.Runtime.FindComponent<EndGameManager>()!.currentCounterValue);
     }
+
+    [Fact]
+    public void A_won_time_limit_stops_its_clock_and_stays_won_under_its_own_label()
+    {
+        var game = Timed(60);
+        var end = game.Runtime.FindComponent<EndGameManager>()!;
+        Assert.Equal((false, true), (end.movesLabel!.ActiveSelf, end.timeLabel!.ActiveSelf));
+        game.PressOk();
+        game.Frames(120);
+        end.WinGame();
+        game.Frames(180);
+
+        Assert.Equal((GameState.win, 0, "0"), (game.Board.currentState, end.currentCounterValue, end.counter!.Text));
+        Assert.Equal((true, false), (end.youWinPanel!.ActiveInHierarchy, end.tryAgainPanel!.ActiveInHierarchy));
+    }
 }
