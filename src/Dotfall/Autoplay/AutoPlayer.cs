@@ -437,38 +437,7 @@ public sealed class AutoPlayer : IInputDriver
         return ((int)MathF.Round(world.X), (int)MathF.Round(world.Y));
     }
 
-    private void CheckBoard(Board board)
-    {
-        var seen = new HashSet<SceneObject>();
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-        {
-            var piece = board.allDots[c, r];
-            var open = board.IsOpen(c, r);
-            if (!open)
-            {
-                if (piece is not null) Violation($"closed or blank cell ({c}, {r}) holds {piece.Name}");
-                continue;
-            }
-            if (piece is null)
-            {
-                Violation($"open cell ({c}, {r}) holds no piece");
-                continue;
-            }
-            if (!seen.Add(piece)) Violation($"{piece.Name} stands in two cells, one of them ({c}, {r})");
-            if (piece.GetComponent<Dot>() is not { } dot) Violation($"cell ({c}, {r}) holds {piece.Name}, which is no piece");
-            else if (dot.column != c || dot.row != r) Violation($"cell ({c}, {r}) holds a piece that names ({dot.column}, {dot.row})");
-        }
-        // A line on a board at rest is one the rules forgot to clear: the next swap would take it, made
-        // line or not.
-        if (board.HoldsLine()) Violation("the board at rest holds a line of three that nothing cleared");
-        // Every piece the scene holds stands in a cell: a piece in no cell is an orphan left on screen.
-        foreach (var o in runtime.Objects)
-            if (o.GetComponent<Dot>() is not null && !seen.Contains(o) && !Absent.Is(o) && o.ActiveInHierarchy)
-                Violation($"{o.Name} is on the board but in no cell");
-        var bound = board.width * board.height * 6 + 300;
-        if (runtime.Objects.Count > bound) Violation($"{runtime.Objects.Count} live objects, more than {bound}");
-    }
+    private void CheckBoard(Board board) => BoardSoundness.Check(runtime, board, Violation);
 
     private void Violation(string message)
     {

@@ -8,11 +8,19 @@ public sealed class FadePanelController : Component
     public AnimationFlags? panelAnim;
     public AnimationFlags? gameInfoAnim;
 
-    /// <summary>The start panel's OK button.</summary>
+    private bool confirmed;
+
+    /// <summary>
+    /// The start panel's OK button. Only the first press counts: the button can still be reached while
+    /// its panel slides away (Enter pressed twice), and play that began a second time would hand the board
+    /// back in the middle of the first move.
+    /// </summary>
     public void OK()
     {
+        if (confirmed) return;
         AdScript.DestroyAndHide(Runtime);
         if (panelAnim is null || gameInfoAnim is null) return;
+        confirmed = true;
         panelAnim.SetBool("Out", true);
         gameInfoAnim.SetBool("Out", true);
         StartRoutine(GameStartCo());

@@ -1,3 +1,5 @@
+using Dotfall.Platform;
+using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
@@ -85,5 +87,31 @@ public class StartPauseAndClockTests
 
         Assert.Equal((GameState.win, 0, "0"), (game.Board.currentState, end.currentCounterValue, end.counter!.Text));
         Assert.Equal((true, false), (end.youWinPanel!.ActiveInHierarchy, end.tryAgainPanel!.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void OK_pressed_twice_starts_play_once_so_a_swap_made_at_once_is_checked_and_undone_before_the_board_takes_another()
+    {
+        var level = Make(5, 5, "Red Blue Green Yellow Purple", goals: [Goal("Teal", 999)]);
+        var game = new GameFixture(level);
+        game.Runtime.Press(Key.Enter, Key.Enter); // the first shows the focus on OK, the second presses it
+        game.Frames(4);
+        game.Runtime.Press(Key.Enter); // OK again, while its panel slides away
+        while (game.Board.currentState != GameState.move) game.Frames(1);
+        BoardPicture.Paint(game.Board, "GBYGB/YGBYG/BYGBY/GBYGB/YRBGR");
+        game.Frames(1);
+        var before = game.Picture();
+
+        game.Drag(0, 0, 1, 0); // makes no line
+        var states = new List<GameState>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            states.Add(game.Board.currentState);
+        }
+        game.Frames(60);
+
+        Assert.All(states, s => Assert.Equal(GameState.wait, s));
+        Assert.Equal((GameState.move, before), (game.Board.currentState, game.Picture()));
     }
 }

@@ -1,0 +1,93 @@
+using Dotfall.Autoplay;
+using Dotfall.Platform;
+
+namespace Dotfall.Tests.Fuzz;
+
+/// <summary>
+/// Looks at the game after every frame of a fuzzed run: the board stays sound (no piece in two cells,
+/// and at rest every cell right), the player always has something that leads on (a button a click
+/// reaches, a board that takes moves, the map), a board in play comes back to the player, and it notes
+/// which scenes and panels the run saw.
+/// </summary>
+internal sealed class GameWatch
+{
+    /// <summary>Frames with nothing the player can act on before the game counts as stuck.</summary>
+    public const int StuckFrames = 60 * 10;
+
+    /// <summary>Frames a board in play may keep the player waiting (not paused, no result) before it counts as stuck.</summary>
+    public const int BusyFrames = 60 * 60;
+
+    private readonly GameRuntime runtime;
+    private int idleFrames;
+    private int busyFrames;
+
+    private readonly Func<string> trail;
+
+    /// <param name="trail">What the input did last, for the fault's message.</param>
+    public GameWatch(GameRuntime runtime, Func<string> trail)
+    {
+        this.runtime = runtime;
+        this.trail = trail;
+    }
+
+    public List<string> Faults { get; } = new();
+
+    /// <summary>The scenes and panels seen on screen.</summary>
+    public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
+    public void AfterFrame()
+    {
+        Note();
+        var board = runtime.FindComponent<Board>();
+        if (board is not null)
+        {
+            if (board.currentState is GameState.win or GameState.lose) Seen.Add($"board {board.currentState}");
+            BoardSoundness.CheckCells(board, Fault);
+            if (AtRest(board)) BoardSoundness.Check(runtime, board, Fault);
+            var paused = runtime.FindComponent<PauseManager>() is { paused: true };
+            var waiting = board.currentState == GameState.wait && !paused;
+            busyFrames = waiting ? busyFrames + 1 : 0;
+            if (busyFrames == BusyFrames) Fault($"the board has been busy for {BusyFrames} frames");
+        }
+        idleFrames = CanAct(board) ? 0 : idleFrames + 1;
+        if (idleFrames == StuckFrames) Fault($"nothing on screen has taken input for {StuckFrames} frames");
+    }
+
+    private void Fault(string what) => Faults.Add($"frame {runtime.Frame} in {runtime.LoadedSceneName}: {what}; after {trail()}");
+
+    /// <summary>Something a player can do: a button a click reaches, a board that takes a swap, the map's levels.</summary>
+    private bool CanAct(Board? board)
+    {
+        if (runtime.IsSceneLoadPending) return true;
+        if (board is { currentState: GameState.move }) return true;
+        if (runtime.FindComponent<MapCursor>() is { } map && map.Object.ActiveInHierarchy) return true;
+        foreach (var e in runtime.UiElements)
+            if (e is UiButton { Interactable: true } b && !b.IsAbsent && b.Object.ActiveInHierarchy && runtime.TopUiAt(b.Centre) == b)
+                return true;
+        return false;
+    }
+
+    private bool AtRest(Board board)
+    {
+        if (board.currentState != GameState.move || runtime.RoutinesOf(board) > 0) return false;
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+        {
+            if (board.allDots[c, r] is not { } piece) continue;
+            var p = piece.Position;
+            if (p.X != c || p.Y != r) return false;
+        }
+        return true;
+    }
+
+    private static readonly string[] Panels = ["Start Panel", "Level Panel", "Confirm Panel", "Options Panel", "Pause Panel", "Win Panel", "Lose Panel", "House Interstitial"];
+
+    private void Note()
+    {
+        var scene = runtime.LoadedSceneName ?? "";
+        if (scene.StartsWith("Level ", StringComparison.Ordinal)) scene = "Level N";
+        Seen.Add(scene);
+        foreach (var o in runtime.Objects)
+            if (o.ActiveInHierarchy && Array.IndexOf(Panels, o.Name) >= 0) Seen.Add($"{scene}: {o.Name}");
+    }
+}

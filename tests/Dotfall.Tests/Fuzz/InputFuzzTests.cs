@@ -1,0 +1,67 @@
+using Dotfall.Platform;
+using Dotfall.Scenes;
+using Dotfall.Tests.Menus;
+using Dotfall.Tests.Store;
+
+namespace Dotfall.Tests.Fuzz;
+
+/// <summary>
+/// Seeded random input into the shipped game, from the menu, the map and a level: nothing throws, the
+/// board stays sound, nothing leaves the player without a way on, and the menu can be reached again.
+/// A game quit by its Escape key is started again on the same data folder, as a player would.
+/// </summary>
+public class InputFuzzTests
+{
+    private const int Frames = 3000;
+
+    [Theory]
+    [InlineData(1, "Splash")]
+    [InlineData(2, "Main")]
+    [InlineData(3, "Level 1")]
+    [InlineData(4, "Level 9")]
+    public void Random_input_in_every_scene_breaks_nothing_and_leaves_a_way_back_to_the_menu(int seed, string firstScene)
+    {
+        using var folder = new TempFolder();
+        var data = folder.Combine("data");
+        var run = new FuzzRun(seed, data, firstScene);
+        run.Play(Frames);
+        var faults = run.Faults.ToList();
+        if (!WayHome(run.Runtime)) faults.Add($"no way back to the menu from {Describe(run.Runtime)}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)) + $"\nseen: {string.Join(", ", run.Seen)}");
+        Assert.Equal(0, run.Runtime.ErrorCount);
+    }
+
+    /// <summary>
+    /// Clicks the buttons that lead toward the menu (closing what is open first) until the menu is loaded.
+    /// False when no such button is there for long.
+    /// </summary>
+    internal static bool WayHome(GameRuntime rt)
+    {
+        string[] order = ["House Interstitial Close", "Options Back Button", "Confirm Cancel Button", "Win Button", "Lose Button", "Menu Button", "Settings Button", "OK Button"];
+        var input = rt.Input;
+        input.BeginFrame();
+        input.PrimaryHeld = false;
+        foreach (var key in input.KeysHeld.ToList()) input.SetKeyHeld(key, false);
+        input.PadHeld = PadButton.None;
+        input.LeftStick = default;
+        for (var attempt = 0; attempt < 60; attempt++)
+        {
+            rt.Frames(1);
+            if (rt.LoadedSceneName == SplashScene.SceneName && !rt.IsSceneLoadPending) return true;
+            var reachable = rt.UiElements.OfType<UiButton>()
+                .Where(b => b.Interactable && !b.IsAbsent && b.Object.ActiveInHierarchy && rt.TopUiAt(b.Centre) == b)
+                .Select(b => b.Object.Name).ToHashSet();
+            var next = order.FirstOrDefault(reachable.Contains);
+            if (next is not null) rt.ClickButton(next);
+            rt.Frames(60);
+        }
+        return false;
+    }
+
+    internal static string Describe(GameRuntime rt)
+    {
+        var shown = rt.UiElements.OfType<UiButton>().Where(b => b.Object.ActiveInHierarchy).Select(b => b.Object.Name);
+        var board = rt.FindComponent<Board>();
+        return $"{rt.LoadedSceneName} (board {board?.currentState.ToString() ?? "none"}; buttons {string.Join(", ", shown)})";
+    }
+}
