@@ -5,8 +5,8 @@ namespace Dotfall.Desktop.Rendering;
 /// <summary>
 /// The part of the frame that must be drawn again: nothing, a few rectangles, or all of it. Two
 /// rectangles become their union when it covers no more than the two do apart (one holds the other, or
-/// they sit side by side along a whole edge), so no pixel is drawn that did not change; past a limit, the
-/// two whose union wastes the least are merged, since every rectangle costs a pass.
+/// they sit side by side along a whole edge), so no pixel is drawn that did not change; past a limit, a
+/// new rectangle joins the one it wastes least with, since every rectangle costs a pass.
 /// </summary>
 public sealed class DirtyRegion
 {
@@ -52,22 +52,20 @@ public sealed class DirtyRegion
             rectangles.RemoveAt(i);
             i = rectangles.Count;
         }
-        rectangles.Add(r);
-        while (rectangles.Count > limit) MergeCheapestPair();
-    }
-
-    private void MergeCheapestPair()
-    {
-        var (best, a, b) = (float.PositiveInfinity, 0, 1);
+        if (rectangles.Count < limit)
+        {
+            rectangles.Add(r);
+            return;
+        }
+        // No room: the newcomer joins the rectangle it wastes least with.
+        var (best, at) = (float.PositiveInfinity, 0);
         for (var i = 0; i < rectangles.Count; i++)
-            for (var j = i + 1; j < rectangles.Count; j++)
-            {
-                var waste = Waste(rectangles[i], rectangles[j]);
-                if (waste < best) (best, a, b) = (waste, i, j);
-            }
-        var merged = Union(rectangles[a], rectangles[b]);
-        rectangles.RemoveAt(b);
-        rectangles.RemoveAt(a);
+        {
+            var waste = Waste(rectangles[i], r);
+            if (waste < best) (best, at) = (waste, i);
+        }
+        var merged = Union(rectangles[at], r);
+        rectangles.RemoveAt(at);
         Add(merged);
     }
 

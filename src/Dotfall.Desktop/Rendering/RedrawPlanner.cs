@@ -12,7 +12,7 @@ namespace Dotfall.Desktop.Rendering;
 public sealed class RedrawPlanner
 {
     /// <summary>Rectangles kept apart before they are merged into one; each is a small clipped pass.</summary>
-    public const int MaxRectangles = 32;
+    public const int MaxRectangles = 128;
 
     /// <summary>Past this share of the window, clipped passes cost as much as a whole one.</summary>
     public const float FullShare = 0.45f;

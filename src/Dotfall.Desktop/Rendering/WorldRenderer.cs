@@ -17,7 +17,14 @@ public sealed class WorldRenderer
     private static readonly Comparison<Item> ByOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
+    /// <summary>The window is cut into this many columns and rows to find what a part of it holds.</summary>
+    private const int Grid = 16;
+
     private readonly List<Item> items = new();
+    private readonly List<int>[] cells = Enumerable.Range(0, Grid * Grid).Select(_ => new List<int>()).ToArray();
+    private readonly List<int> found = new();
+    private float cellWidth = 1;
+    private float cellHeight = 1;
     private readonly PictureAtlas atlas;
     private readonly TextPainter text;
     private readonly ShineShader shine;
@@ -83,14 +90,46 @@ public sealed class WorldRenderer
             items.Add(new Item(order, i, c, look, bounds, inBoard));
         }
         items.Sort(ByOrder);
+
+        // Each item is listed in the cells of the window it covers, so a part of the window looks only at those.
+        foreach (var cell in cells) cell.Clear();
+        cellWidth = Math.Max(1, runtime.ScreenWidth) / (float)Grid;
+        cellHeight = Math.Max(1, runtime.ScreenHeight) / (float)Grid;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (x0, y0, x1, y1) = CellsOf(items[i].Bounds);
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    cells[y * Grid + x].Add(i);
+        }
     }
+
+    private (int X0, int Y0, int X1, int Y1) CellsOf(Rectangle r) =>
+        (Math.Clamp((int)MathF.Floor(r.X / cellWidth), 0, Grid - 1), Math.Clamp((int)MathF.Floor(r.Y / cellHeight), 0, Grid - 1),
+         Math.Clamp((int)MathF.Floor((r.X + r.Width) / cellWidth), 0, Grid - 1), Math.Clamp((int)MathF.Floor((r.Y + r.Height) / cellHeight), 0, Grid - 1));
 
     /// <summary>Draws the prepared world; with a <paramref name="clip"/>, only what overlaps it.</summary>
     public void Draw(Rectangle? clip = null)
     {
-        var clippedToBoard = false;
-        foreach (var item in items)
+        found.Clear();
+        if (clip is { } part)
         {
+            var (x0, y0, x1, y1) = CellsOf(part);
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    found.AddRange(cells[y * Grid + x]);
+            // In drawing order, each once.
+            found.Sort();
+        }
+        else for (var i = 0; i < items.Count; i++) found.Add(i);
+
+        var clippedToBoard = false;
+        var last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
             if (clip is { } c && !Overlaps(c, item.Bounds)) continue;
             if (item.InBoard != clippedToBoard)
             {

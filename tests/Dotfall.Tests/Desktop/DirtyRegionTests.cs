@@ -5,7 +5,7 @@ namespace Dotfall.Tests.Desktop;
 
 /// <summary>
 /// The parts of a frame drawn again: rectangles merge only when their union wastes nothing, and past the
-/// limit the pair that wastes least is merged.
+/// limit a newcomer joins the rectangle it wastes least with.
 /// </summary>
 public class DirtyRegionTests
 {
@@ -18,8 +18,8 @@ public class DirtyRegionTests
     [InlineData("0,0,10,10 10,10,10,10", "0,0,10,10 10,10,10,10")]
     [InlineData("0,0,10,10 5,5,10,10", "0,0,10,10 5,5,10,10")]
     [InlineData("0,0,10,10 50,0,10,10 5,0,50,5", "0,0,10,10 5,0,50,5 50,0,10,10")]
-    [InlineData("0,0,1,1 10,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,11,1 30,0,1,1 45,0,1,1 60,0,1,1")]
-    [InlineData("0,0,1,1 20,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,1,1 20,0,11,1 45,0,1,1 60,0,1,1")]
+    [InlineData("0,0,1,1 10,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,1,1 10,0,1,1 30,0,1,1 45,0,16,1")]
+    [InlineData("0,0,1,1 20,0,1,1 40,0,1,1 60,0,1,1 23,0,1,1", "0,0,1,1 20,0,4,1 40,0,1,1 60,0,1,1")]
     [InlineData("0,0,0,10", "")]
     public void Rectangles_merge_when_nothing_is_wasted_and_past_the_limit_where_least_is(string added, string expected)
     {
