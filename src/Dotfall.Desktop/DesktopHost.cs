@@ -125,6 +125,7 @@ public sealed class DesktopHost
         {
             var frameStart = Stopwatch.GetTimestamp();
             var toggled = player is not InputReplay && FollowFullScreen(prefs, ref fullScreenWanted);
+            if (toggled) renderer.WindowChanged();
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);

@@ -22,10 +22,19 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly GuiRenderer gui;
     private readonly SubBufferPresenter subBuffer;
     private readonly List<Rectangle> parts = new();
-    private readonly bool direct;
+    private bool direct;
     private RenderTexture2D target;
     private bool hasTarget;
     private bool drawnDirect;
+    private bool inBackBuffer;
+
+    // Showing parts of the window (and drawing straight into its back buffer) holds only while the window
+    // keeps the size it opened at: after a resize (F11, the options' full screen, a window dragged to another
+    // shape) the GL keeps a back buffer of the old size, and copying parts of it fails in the X server, which
+    // ends the game. From the first change of size on, every frame is drawn into the kept texture and shown
+    // whole with a swap, which also brings the GL's buffers to the window's new size.
+    private bool showsParts;
+    private readonly (int Width, int Height) openedSize;
 
     public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
     {
@@ -37,6 +46,20 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         ui = new UiRenderer(atlas, text);
         gui = new GuiRenderer(atlas, text);
         direct = subBuffer.IsAvailable && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+        showsParts = subBuffer.IsAvailable;
+        openedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The window is changing its size (or about to): from now on frames are shown whole.</summary>
+    public void WindowChanged()
+    {
+        showsParts = false;
+        direct = false;
+    }
+
+    private void FollowWindowSize()
+    {
+        if (showsParts && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != openedSize) WindowChanged();
     }
 
     public void Draw(RedrawPlanner plan)
@@ -44,6 +67,8 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
         var region = plan.Region;
+        FollowWindowSize();
+        inBackBuffer = false;
         if (!direct && EnsureTarget(w, h)) region.MarkFull();
 
         background.Prepare(runtime);
@@ -69,6 +94,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             drawnDirect = true;
+            inBackBuffer = true;
         }
         else Raylib.EndTextureMode();
     }
@@ -90,6 +116,15 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     /// </summary>
     public void Present(DirtyRegion region)
     {
+        FollowWindowSize();
+        if (inBackBuffer && !direct)
+        {
+            // Drawn straight into the back buffer just before the window changed: shown whole.
+            inBackBuffer = false;
+            Raylib.SwapScreenBuffer();
+            Raylib.PollInputEvents();
+            return;
+        }
         if (direct)
         {
             if (!drawnDirect) return;
@@ -104,7 +139,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.BeginDrawing();
-        if (!region.Full && subBuffer.IsAvailable && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+        if (!region.Full && showsParts && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
         {
             var rectangles = Snap(region, w, h);
             FramebufferBlit.Parts(target, rectangles);
