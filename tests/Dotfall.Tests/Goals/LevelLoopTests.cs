@@ -176,6 +176,65 @@ public class LevelLoopTests
         Assert.Equal((1, 0), (goals.levelGoals[0].numberCollected, goals.CompletedGoals));
     }
 
+    public static TheoryData<string, string> BonusShapes => new()
+    {
+        // the marker of the piece at (1,3), what the bonus takes at once
+        { "Adjacent", "xxx../xxx../xxx../...../....." },
+        { "Column Arrow", ".x.../.x.../.x.../.x.../.x..." },
+        { "Row Arrow", "...../xxxxx/...../...../....." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BonusShapes))]
+    public void The_bonus_fires_a_bomb_left_on_the_board_at_once_over_its_own_shape(string marker, string marks)
+    {
+        var game = PlayFixture.Board("GBYGB/YGBYG/BYGBY/GBYGB/YGBYG");
+        var dot = game.DotAt(1, 3);
+        if (marker == "Adjacent") dot.MakeAdjacentBomb();
+        else if (marker == "Row Arrow") dot.MakeRowBomb();
+        else dot.MakeColumnBomb();
+        game.Board.test();
+        Assert.Equal(marks, game.Marks());
+    }
+
+    [Fact]
+    public void Each_bonus_bomb_takes_the_shape_of_its_kind_around_its_cell_two_seconds_later()
+    {
+        var kinds = new HashSet<string>();
+        for (var seed = 0; seed < 10; seed++)
+        {
+            var game = PlayFixture.Board("GBYGB/YGBYG/BYGBY/GBYGB/YGBYG", seed: seed, moveLimit: 1);
+            var board = game.Board;
+            board.checkBomb(); // two turns: two bombs, unless both drew the same piece
+            var expected = new bool[5, 5];
+            var bombs = 0;
+            for (var c = 0; c < 5; c++)
+            for (var r = 0; r < 5; r++)
+            {
+                var dot = game.DotAt(c, r);
+                var kind = dot.isRowBomb ? "row" : dot.isColumnBomb ? "column" : dot.isAdjacentBomb ? "adjacent" : dot.isColorBomb ? "colour" : null;
+                if (kind is null) continue;
+                bombs++;
+                kinds.Add(kind);
+                for (var x = 0; x < 5; x++)
+                for (var y = 0; y < 5; y++)
+                    expected[x, y] |= kind switch
+                    {
+                        "row" => y == r,
+                        "column" => x == c,
+                        _ => Math.Abs(x - c) <= 1 && Math.Abs(y - r) <= 1, // a bonus colour bomb takes the square too
+                    };
+            }
+            if (bombs < 2) continue;
+            game.Frames(119);
+            Assert.Equal("...../...../...../...../.....", game.Marks());
+            game.Frames(1);
+            var picture = string.Join('/', Enumerable.Range(0, 5).Select(i => new string(Enumerable.Range(0, 5).Select(c => expected[c, 4 - i] ? 'x' : '.').ToArray())));
+            Assert.Equal(picture, game.Marks());
+        }
+        Assert.Equal(["adjacent", "colour", "column", "row"], kinds.Order());
+    }
+
     [Fact]
     public void Three_moves_left_give_four_bonus_turns_and_a_colour_bomb_left_on_the_board_takes_a_colour()
     {
