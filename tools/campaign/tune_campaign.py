@@ -8,11 +8,12 @@ comes from its place in the curve (WAVE below). A second run at the chosen limit
 the scores of the games won. From the repository's root:
 
     dotnet build -c Release tools/Dotfall.LevelReport
-    python3 tools/campaign/tune_campaign.py --seeds 40 --threads 3 [--levels 1-30]
+    python3 tools/campaign/tune_campaign.py --threads 3 [--levels 1-30]
 
 The limits and stars are kept in tools/campaign/tuning.json, and the level files are written from it.
 Tune on other seeds than the ones the published figures are measured with (the default first seed is
-1001), so that those figures say how the levels play, not how well they were fitted.
+1001; the report's is 1), so that those figures say how the levels play, not how well they were fitted.
+A level the curve asks more of than it gives even with the generous limit is named: ease its goals.
 """
 import argparse
 import csv
@@ -32,7 +33,7 @@ REPORT = os.path.join(ROOT, "tools", "Dotfall.LevelReport", "bin", "Release", "n
 
 # The share of games each place of a stretch of ten aims at: easy at its start, falling, a breather at the
 # eighth, and one hard level at its end, followed by the easy start of the next stretch.
-WAVE = [0.97, 0.92, 0.86, 0.80, 0.74, 0.68, 0.60, 0.70, 0.62, 0.34]
+WAVE = [1.0, 0.92, 0.86, 0.80, 0.74, 0.68, 0.60, 0.70, 0.64, 0.38]
 # The first stretch teaches the game: nearly always won, still a little harder toward its end.
 FIRST_WAVE = [1.0, 1.0, 1.0, 1.0, 0.99, 0.99, 0.98, 0.98, 0.98, 0.97]
 # A level that brings something new is never one of the hard ones.
@@ -40,7 +41,7 @@ INTRO_AT_LEAST = 0.86
 
 # The limits the needs are measured with, and the range a chosen limit is kept in.
 MEASURE = {"Moves": 80, "Time": 400}
-RANGE = {"Moves": (8, 60), "Time": (20, 300)}
+RANGE = {"Moves": (12, 60), "Time": (20, 300)}
 # A margin on the limit that wins every measured game, for the levels meant to be won every time.
 SURE_MARGIN = {"Moves": 2, "Time": 10}
 
@@ -90,7 +91,7 @@ def run_report(folder, args, out):
 
 def main():
     parser = argparse.ArgumentParser(description=__doc__.split("\n")[0])
-    parser.add_argument("--seeds", type=int, default=40)
+    parser.add_argument("--seeds", type=int, default=80, help="games per level; 80 keep a level's share within a few points")
     parser.add_argument("--first-seed", type=int, default=1001)
     parser.add_argument("--threads", type=int, default=3)
     parser.add_argument("--levels", default="", help="a range such as 1-30; the other levels keep their tuning")
@@ -133,9 +134,9 @@ def main():
             if not wins:
                 continue
             target_score = levels[number]["winGoals"]
-            # One star for any win, two for the better half of the wins, three for the best third.
+            # One star for any win, two for the better two thirds of the wins, three for the best two fifths.
             one = target_score if target_score else min(wins)
-            two, three = percentile(wins, 0.5), percentile(wins, 0.67)
+            two, three = percentile(wins, 0.33), percentile(wins, 0.6)
             stars = [max(10, one), max(one + 10, two), max(one + 20, two + 10, three)]
             entry["stars"] = [int(s // 10) * 10 for s in stars]
             rate = len(wins) / len(played)
