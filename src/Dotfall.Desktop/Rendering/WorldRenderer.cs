@@ -46,6 +46,9 @@ public sealed class WorldRenderer
     public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null)
     {
         items.Clear();
+        // Cleared first: a frame without a camera (a scene that has none) must not leave the cells
+        // pointing at the items of the frame before.
+        foreach (var cell in cells) cell.Clear();
         var camera = runtime.MainCamera;
         if (camera is null || !camera.Object.ActiveInHierarchy) return;
         var board = scan.Board is { } b && b.Object.ActiveInHierarchy && b.width > 0 && b.height > 0 ? b : null;
@@ -92,7 +95,6 @@ public sealed class WorldRenderer
         items.Sort(ByOrder);
 
         // Each item is listed in the cells of the window it covers, so a part of the window looks only at those.
-        foreach (var cell in cells) cell.Clear();
         cellWidth = Math.Max(1, runtime.ScreenWidth) / (float)Grid;
         cellHeight = Math.Max(1, runtime.ScreenHeight) / (float)Grid;
         for (var i = 0; i < items.Count; i++)
