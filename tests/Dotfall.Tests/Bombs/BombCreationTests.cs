@@ -85,6 +85,30 @@ public class BombCreationTests
         Assert.False(partner.isMatched);
     }
 
+    public static TheoryData<string, (int, int), (int, int), string> FiveWithTwoMatched => new()
+    {
+        // board, the moved piece and its partner (both matched), which of them becomes the colour bomb
+        { "GBGBGB/BGBGBG/RRRRRB", (2, 0), (3, 0), "moved" },   // both in the five: the moved piece alone
+        { "GBGBGB/YYYGBG/RRRRRB", (1, 1), (1, 0), "partner" }, // the moved piece in a yellow three
+        { "GBGBGB/YYYGBG/RRRRRB", (1, 1), (2, 1), "none" },    // both in the yellow three
+    };
+
+    [Theory]
+    [MemberData(nameof(FiveWithTwoMatched))]
+    public void A_five_makes_one_colour_bomb_on_whichever_swapped_piece_is_of_the_five_the_moved_one_first(string board, (int C, int R) movedCell, (int C, int R) partnerCell, string bomb)
+    {
+        var game = PlayFixture.Board(board, colours: "Red Blue Green Yellow");
+        game.Scan();
+        var moved = game.DotAt(movedCell.C, movedCell.R);
+        var partner = game.DotAt(partnerCell.C, partnerCell.R);
+        moved.otherDot = partner.Object;
+        game.Board.currentDot = moved;
+        game.Board.CheckToMakeBombs();
+
+        Assert.Equal((bomb == "moved", bomb != "moved"), (moved.isColorBomb, moved.isMatched));
+        Assert.Equal((bomb == "partner", bomb != "partner"), (partner.isColorBomb, partner.isMatched));
+    }
+
     [Fact]
     public void A_refused_bomb_survives_with_its_old_kind_and_a_destroyed_moved_piece_makes_no_line_bomb()
     {
