@@ -355,8 +355,15 @@ public sealed class Android : Component
         }
         catch (SqliteException e)
         {
-            if (IsBusy(e)) NoteBusy();
-            Runtime.Log.Write($"progress store: the table could not be made in '{path}': {e.Message}");
+            if (IsBusy(e))
+            {
+                NoteBusy();
+                Runtime.Log.Write($"progress store: '{path}' is locked by another program; its table is looked at again at the next scene");
+            }
+            else
+            {
+                Runtime.Log.Write($"progress store: the table could not be made in '{path}': {e.Message}");
+            }
         }
         finally
         {
