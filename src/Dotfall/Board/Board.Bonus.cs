@@ -65,7 +65,7 @@ public sealed partial class Board
                         _ => ("GetAdjacentPieces", dot.MakeColorBomb),
                     };
                     make();
-                    currentState = GameState.move;
+                    if (!levelComplete) currentState = GameState.move;
                     StartRoutine(CrashDot(tag, a, b, 2));
                 }
                 // Only a turn that found a move left steps the counter: with none left, its text stays.

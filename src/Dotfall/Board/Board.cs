@@ -12,6 +12,13 @@ public sealed partial class Board : Component
     public World? world;
     public int level;
     public GameState currentState = GameState.move;
+
+    /// <summary>
+    /// The level's goals are met and its win is on the way: the bonus and its cascades play out, but the
+    /// board is never handed back to the player, so a swap can neither cost a move the level no longer has
+    /// nor land in the middle of the bonus's sweeps.
+    /// </summary>
+    public bool levelComplete;
     public int width;
     public int height;
     public int offSet;
@@ -153,6 +160,7 @@ public sealed partial class Board : Component
     /// </summary>
     public void HandBack()
     {
+        if (levelComplete) return;
         if (pauseManager is { HoldsBoard: true }) pauseManager.resumeState = GameState.move;
         else if (currentState != GameState.pause) currentState = GameState.move;
     }

@@ -110,12 +110,14 @@ public sealed class GoalManager : Component
         if (levelGoals.Length > 0)
         {
             if (completed < levelGoals.Length || endGame is null) return;
+            if (board is not null) board.levelComplete = true;
             // The fifth level wins without the bonus.
             if (board?.level != 4) Bonus();
             StartRoutine(TestCo(5));
             return;
         }
         if (scoreManager is null || scoreManager.score < targetScore || endGame is null) return;
+        if (board is not null) board.levelComplete = true;
         Bonus();
         if (scoreManager.score >= targetScore) StartRoutine(TestCo(5));
     }

@@ -20,14 +20,21 @@ public sealed class BoardCursor : Component
 
     private Board? board;
     private PieceSelection? selection;
+    private EndGameManager? endGame;
     private bool placed;
 
-    /// <summary>The board takes the keys: play has begun and no panel holds it.</summary>
-    public bool InPlay => board is { currentState: GameState.move or GameState.wait };
+    /// <summary>
+    /// The board takes the keys: play has begun and no panel holds it. A result panel holds it too: a
+    /// level lost on its last move hands its board back when the cascade ends, and the keys must still
+    /// reach the panel's buttons.
+    /// </summary>
+    public bool InPlay => board is { currentState: GameState.move or GameState.wait }
+        && endGame is not ({ tryAgainPanel.ActiveInHierarchy: true } or { youWinPanel.ActiveInHierarchy: true });
 
     protected internal override void OnStart()
     {
         board = Object.GetComponent<Board>();
+        endGame = Runtime.FindComponent<EndGameManager>();
         selection = Object.GetComponent<PieceSelection>();
         marker = Runtime.CreateObject("Board Cursor", Object.Position, null);
         marker.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Cursor, Scenes.DrawOrder.Effect + 2, new Vector2(1.08f, 1.08f));

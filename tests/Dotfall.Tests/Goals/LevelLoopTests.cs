@@ -108,6 +108,26 @@ public class LevelLoopTests
     }
 
     [Fact]
+    public void Once_the_goals_are_met_the_board_takes_no_swap_until_the_win_so_a_move_in_the_bonus_can_neither_lose_nor_break_the_board()
+    {
+        var game = MoveLevel(5, goals: [Goal("Red", 3)]);
+        var end = End(game);
+        game.Drag(2, 0, 0, 1); // makes RRR: the goal is met, and the four moves left become bombs
+        var states = new List<GameState>();
+        var lost = false;
+        for (var i = 0; i < 200 && !end.youWinPanel!.ActiveInHierarchy; i++)
+        {
+            game.Drag(i % 3, i / 3 % 2, 0, 1); // the player keeps swapping through the bonus
+            states.Add(game.Board.currentState);
+            lost |= end.tryAgainPanel!.ActiveInHierarchy;
+        }
+
+        Assert.DoesNotContain(GameState.move, states.Skip(15)); // from the swap's check on
+        Assert.False(lost);
+        Assert.Equal(GameState.win, game.Board.currentState);
+    }
+
+    [Fact]
     public void With_goals_reaching_the_target_score_alone_does_not_win()
     {
         var level = Make(3, 3, goals: [Goal("Teal", 999)]);

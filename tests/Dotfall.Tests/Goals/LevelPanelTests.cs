@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dotfall.Platform;
 using Dotfall.Scenes;
+using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
@@ -74,17 +75,19 @@ public class LevelPanelTests
         Assert.False(rt.Named("Next Level Button").ActiveInHierarchy);
     }
 
-    public static TheoryData<BlankGoal[], int, string[], string> Losses => new()
+    public static TheoryData<BlankGoal[], int, string[], string, GameState> Losses => new()
     {
-        // goals (none: the level's target score), target -> the entries still needed, the score line
-        { [Goal("Red", 10), Goal("Blue", 2)], 0, ["7 left", "2 left"], "" },
-        { [Goal("Red", 3), Goal("Blue", 2)], 0, ["2 left"], "" }, // the met goal is not listed
-        { [], 500, [], "440 more points" }, // three reds at 20 each
+        // goals (none: the level's target score), target -> the entries still needed, the score line, and
+        // the board's state once the cascade is over: handed back, or (a level that has already met
+        // what it was set up with, its win on the way) kept from the player
+        { [Goal("Red", 10), Goal("Blue", 2)], 0, ["7 left", "2 left"], "", GameState.move },
+        { [Goal("Red", 3), Goal("Blue", 2)], 0, ["2 left"], "", GameState.move }, // the met goal is not listed
+        { [], 500, [], "440 more points", GameState.lose }, // three reds at 20 each; set up with no target
     };
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public void The_lose_panel_says_what_was_missing_and_retry_plays_the_level_again_storing_nothing(BlankGoal[] goals, int target, string[] left, string scoreLine)
+    public void The_lose_panel_says_what_was_missing_and_retry_plays_the_level_again_storing_nothing(BlankGoal[] goals, int target, string[] left, string scoreLine, GameState after)
     {
         var game = PlayFixture.Board(OneMoveBoard, goals: goals, seed: 3, moveLimit: 1);
         game.Board.winGoals = target;
@@ -92,7 +95,7 @@ public class LevelPanelTests
         game.Drag(2, 0, 0, 1); // the last move: RRR
         game.Frames(200);
         var rt = game.Runtime;
-        Assert.Equal(GameState.move, game.Board.currentState); // the cascade's end hands the board back
+        Assert.Equal(after, game.Board.currentState);
         Assert.True(rt.Named("Lose Panel").ActiveInHierarchy);
 
         var shown = game.Named("Goal Text").Where(t => t.ActiveInHierarchy && t.Parent?.Parent?.Name == "Lose Goals").Select(t => t.GetComponent<UiText>()!.Text);
@@ -103,6 +106,22 @@ public class LevelPanelTests
         rt.Frames(1);
         Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
         Assert.Equal(0, rt.Preferences.GetInt(Board.CurrentLevelKey));
+        Assert.Equal(GameState.pause, rt.FindComponent<Board>()!.currentState); // a fresh level behind its start panel
+    }
+
+    [Fact]
+    public void The_keys_reach_the_lose_panel_of_a_level_lost_on_its_last_move_after_its_cascade_hands_the_board_back()
+    {
+        var game = PlayFixture.Board(OneMoveBoard, goals: [Goal("Red", 10)], seed: 3, moveLimit: 1);
+        game.Drag(2, 0, 0, 1); // the last move: RRR, and the fall that follows
+        game.Frames(200);
+        var rt = game.Runtime;
+        Assert.Equal(GameState.move, game.Board.currentState);
+
+        rt.Press(Key.Tab); // the first key shows the focus
+        Assert.Equal("Lose Button", rt.FindComponent<KeyboardFocus>()!.focused?.Object.Name);
+        rt.Press(Key.Right, Key.Enter); // Retry
+        rt.Frames(1);
         Assert.Equal(GameState.pause, rt.FindComponent<Board>()!.currentState); // a fresh level behind its start panel
     }
 
