@@ -157,6 +157,8 @@ public class BoardSetupTests
         { "a second ingredient goal never pushes out the first one's", ["Cherry:5", "Onion:5"], 1, 5, 0, 4 },
         { "last goal not an ingredient", ["Cherry:2", "Red:5"], 0, 0, 0, 0 },
         { "more needed than columns", ["Cherry:40"], 1, 5, 0, 0 },
+        // the setup reads the last goal without its DC3 characters; the placement compares the stored text
+        { "a last goal with DC3 characters", ["Cherry:2", "On\u0013ion:2"], 1, 2, 0, 0 },
     };
 
     [Theory]
