@@ -65,7 +65,6 @@ public sealed class DesktopHost
     // FILE.png's burst frame k is FILE-kk.png beside it.
     private void SaveBurstFrame(FrameRenderer renderer, string screenshot, int k)
     {
-        if (k < 1) return;
         var folder = Path.GetDirectoryName(screenshot) ?? "";
         var name = $"{Path.GetFileNameWithoutExtension(screenshot)}-{k:00}{Path.GetExtension(screenshot)}";
         if (!renderer.SaveScreenshot(Path.Combine(folder, name), out var error)) report($"Dotfall: burst frame {k} was not saved: {error}");
@@ -134,9 +133,10 @@ public sealed class DesktopHost
             var due = frame == 0 ? 1 : steps.Advance(now - previous);
             previous = now;
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
-            // Burst frames are one tick apart, however long saving each one takes.
-            var inBurst = lastFrame is { } end && options.Burst > 0 && frame >= end - options.Burst - 1;
-            if (inBurst) due = Math.Min(due, 1);
+            // Burst frames are one tick apart, however long saving each one takes, starting on the first.
+            var burstFrom = lastFrame is { } end && options.Burst > 0 ? end - options.Burst : long.MaxValue;
+            if (frame < burstFrom) due = (int)Math.Min(due, burstFrom - frame);
+            else due = Math.Min(due, 1);
             for (var i = 0; i < due && player is not { Finished: true }; i++)
             {
                 // This frame's presses and releases belong to its first tick only.
@@ -180,7 +180,7 @@ public sealed class DesktopHost
                 perf?.FirstShown();
             }
             if (counters.Presented > 0) window.Reveal();
-            if (inBurst && !done && lastFrame is { } final && options.Screenshot is { } shot) SaveBurstFrame(renderer, shot, options.Burst - (int)(final - frame) + 1);
+            if (frame >= burstFrom && !done && options.Screenshot is { } shot) SaveBurstFrame(renderer, shot, (int)(frame - burstFrom) + 1);
             if (done) break;
 
             deadline += FixedStepClock.Step;
