@@ -59,7 +59,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
 
     private void FollowWindowSize()
     {
-        if (showsParts && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != openedSize) WindowChanged();
+        if (showsParts && ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != openedSize || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != openedSize)) WindowChanged();
     }
 
     public void Draw(RedrawPlanner plan)
