@@ -46,20 +46,23 @@ public class ShuffleHandBackTests
             board.StartRoutine(board.FillBoardCo());
             for (var frame = 0; frame < 1200 && board.currentState != GameState.move; frame++) game.Frames(1);
             Assert.Equal(GameState.move, board.currentState);
-            Assert.False(board.HoldsLine(), $"seed {seed}: {game.Picture()}");
+            Assert.False(board.CheckForMatches(), $"seed {seed}: {game.Picture()}");
+            Assert.Equal(0, game.Runtime.FindComponent<ScoreManager>()!.score); // dealt again, not cleared for points
         }
     }
 
-    [Fact]
-    public void A_board_on_which_every_pair_of_neighbours_touches_a_lock_is_given_up_after_one_shuffle_not_dealt_for_ever()
+    [Theory]
+    [InlineData("RG/GR", true)]  // every pair of neighbours touches a lock: no deal can help
+    [InlineData("RG/BY", false)] // four colours on four cells: no deal ever makes a line
+    public void A_board_that_no_deal_can_give_a_move_is_given_up_not_dealt_for_ever(string picture, bool locked)
     {
-        var layout = new[] { Tile(0, 0, TileKind.Lock), Tile(1, 1, TileKind.Lock) };
-        var game = Painted("RG/GR", layout);
+        TileType[] layout = locked ? [Tile(0, 0, TileKind.Lock), Tile(1, 1, TileKind.Lock)] : [];
+        var game = Painted(picture, layout);
         var board = game.Board;
-        Assert.False(board.CanEverMove());
+        Assert.Equal(!locked, board.CanEverMove());
         board.currentState = GameState.wait;
         board.StartRoutine(board.FillBoardCo());
-        game.Frames(600);
+        game.Frames(60 * (Board.MaxShufflesInARow + 5));
 
         Assert.Equal(1, board.ShufflesStarted);
         Assert.False(board.IsShuffling);
