@@ -77,6 +77,22 @@ public class CascadeTests
     }
 
     [Fact]
+    public void The_pause_panel_opened_during_the_cascade_holds_the_board_past_its_end_and_resuming_gives_the_move_back()
+    {
+        var game = PlayFixture.Board("GYB/YGR/RRB", seed: 3);
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        game.Drag(2, 0, 0, 1);
+        game.Frames(40);
+        pause.PauseGame();
+        game.Frames(150);
+        Assert.Equal(GameState.pause, game.Board.currentState);
+
+        pause.PauseGame();
+        game.Frames(1);
+        Assert.Equal(GameState.move, game.Board.currentState);
+    }
+
+    [Fact]
     public void Each_further_pass_of_a_cascade_scores_one_more_multiple_and_the_next_move_starts_again_at_one()
     {
         // Moving the red at (1,2) left makes a column of three reds; the green above falls into a row of greens.
