@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Dotfall.Platform;
 
-/// <summary>Lines up the active children of its object in a centred row, a fixed distance apart.</summary>
+/// <summary>
+/// Lines up the active children of its object in a centred row, a fixed distance apart, or closer where
+/// that row would be wider than <see cref="MaxSpan"/>.
+/// </summary>
 public sealed class UiRowLayout : Component
 {
     private int laidOut = -1;
 
     /// <summary>Distance between the centres of two neighbours, in canvas pixels.</summary>
     public float Spacing { get; set; } = 200;
+
+    /// <summary>The largest distance between the centres of the first and the last child.</summary>
+    public float MaxSpan { get; set; } = float.PositiveInfinity;
 
     protected internal override void OnUpdate()
     {
@@ -19,12 +25,13 @@ public sealed class UiRowLayout : Component
         if (active == laidOut) return;
         laidOut = active;
         var centre = Object.Position;
-        var x = centre.X - Spacing * (active - 1) / 2f;
+        var spacing = active > 1 ? MathF.Min(Spacing, MaxSpan / (active - 1)) : Spacing;
+        var x = centre.X - spacing * (active - 1) / 2f;
         for (var i = 0; i < children.Count; i++)
         {
             if (!children[i].ActiveSelf) continue;
             children[i].Position = new Vector3(x, centre.Y, centre.Z);
-            x += Spacing;
+            x += spacing;
         }
     }
 }

@@ -34,6 +34,12 @@ public static class GameScene
 
     public static string LevelSceneName(int levelNumber) => "Level " + levelNumber;
 
+    /// <summary>
+    /// How far apart the first and the last goal entry may stand in a row that is <paramref name="width"/>
+    /// wide, so that the outer entries' counts (200 wide) stay inside it with a little room.
+    /// </summary>
+    public static float GoalRowSpan(float width) => width - 200 - 40;
+
     /// <param name="levelIndex">The board's own level, used when no "Current Level" preference exists.</param>
     /// <param name="finishOverlay">Adds the developer's finish-level overlay.</param>
     public static void Build(GameRuntime runtime, World world, GameTemplates templates, int levelIndex, bool finishOverlay = false)
@@ -69,7 +75,7 @@ public static class GameScene
         LevelPanels.BuildSound(runtime, hud.WinPanelStars);
 
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
-        goalGameParent.AddComponent(new UiRowLayout { Spacing = 190 });
+        goalGameParent.AddComponent(new UiRowLayout { Spacing = 190, MaxSpan = GoalRowSpan(ReferenceCanvas.ReferenceWidth) });
 
         var goalIntroParent = BuildStartPanel(runtime, canvas, limit);
 
@@ -151,7 +157,7 @@ public static class GameScene
         title.Object.AddComponent<LevelNumberText>();
         GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 735), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
         var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 835, 0), panel.Object);
-        goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220 });
+        goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220, MaxSpan = GoalRowSpan(900) });
         limit.limitText = GameUi.Text(rt, "Limit Text", panel.Object, new Vector2(540, 995), new Vector2(800, 60), "", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
         // Room for two lines of the longest intro the level files may carry, above OK.
         var intro = GameUi.Text(rt, "Level Intro", panel.Object, new Vector2(540, 1075), new Vector2(860, 80), "", 42, StartPanelLayer + 1);

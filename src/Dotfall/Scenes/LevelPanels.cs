@@ -18,6 +18,9 @@ public static class LevelPanels
 
     private static readonly ColorRgba Caption = new(1, 0.9f, 0.6f);
 
+    /// <summary>Wide enough for five goals side by side, each with what is left ("18 left").</summary>
+    private const float LosePanelWidth = 1000;
+
     /// <summary>The move or time counter with its two captions, at the top left.</summary>
     public static EndGameManager BuildLimit(GameRuntime rt, SceneObject canvas, SceneObject winPanel, SceneObject losePanel)
     {
@@ -45,14 +48,14 @@ public static class LevelPanels
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
         GameUi.Veil(rt, "Lose Veil", panel, ResultPanelLayer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.6f));
-        GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(880, 760), PictureKeys.Panel, ResultPanelLayer + 1);
+        GameUi.Image(rt, "Lose Panel Image", panel, centre, new Vector2(LosePanelWidth, 760), PictureKeys.Panel, ResultPanelLayer + 1);
         GameUi.Text(rt, "Lose Title", panel, new Vector2(540, 670), new Vector2(800, 100), "Level Failed", 84, ResultPanelLayer + 2, Caption);
         GameUi.Text(rt, "Lose Text", panel, new Vector2(540, 780), new Vector2(800, 60), "Still needed", 50, ResultPanelLayer + 2);
 
         var summary = panel.AddComponent<LosePanelSummary>();
         summary.goalEntry = goalEntry;
         summary.goalRow = rt.CreateObject("Lose Goals", new Vector3(540, 880, 0), panel);
-        summary.goalRow.AddComponent(new UiRowLayout { Spacing = 220 });
+        summary.goalRow.AddComponent(new UiRowLayout { Spacing = 220, MaxSpan = GameScene.GoalRowSpan(LosePanelWidth) });
         summary.scoreText = GameUi.Text(rt, "Lose Score Text", panel, new Vector2(540, 900), new Vector2(800, 80), "", 64, ResultPanelLayer + 2);
 
         ResultButtons(rt, panel, ("Lose Button", "Map", results.LoseOK), ("Retry Button", "Retry", results.Retry));

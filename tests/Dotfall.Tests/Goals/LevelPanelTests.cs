@@ -144,6 +144,30 @@ public class LevelPanelTests
         Assert.All(counts, count => Assert.False(Overlap(Rect(count), Rect(panel)), $"the start panel covers the count at {count.Centre}"));
     }
 
+    /// <summary>Five goals, as the busiest shipped levels have: every count stays inside the start and the lose panel.</summary>
+    [Fact]
+    public void The_start_and_lose_panels_hold_a_row_of_five_goals()
+    {
+        BlankGoal[] goals = [Goal("Red", 18), Goal("Blue", 14), Goal("Green", 12), Goal("Yellow", 10), Goal("Purple", 16)];
+        var start = new GameFixture(Make(5, 5, "Red Blue Green Yellow Purple", goals: goals));
+        start.Frames(2);
+        AssertInside(start, "Goals Intro", "Start Panel");
+
+        var game = PlayFixture.Board(OneMoveBoard, goals: goals, seed: 3, moveLimit: 1);
+        game.Drag(2, 0, 0, 1); // the last move: three reds
+        game.Frames(200);
+        Assert.True(game.Runtime.Named("Lose Panel").ActiveInHierarchy);
+        AssertInside(game, "Lose Goals", "Lose Panel Image");
+    }
+
+    private static void AssertInside(GameFixture game, string row, string panelName)
+    {
+        var panel = Rect(game.Runtime.Named(panelName).GetComponent<UiImage>()!);
+        var counts = game.Named("Goal Text").Where(t => t.ActiveInHierarchy && t.Parent?.Parent?.Name == row).Select(t => t.GetComponent<UiText>()!).ToArray();
+        Assert.Equal(5, counts.Length);
+        Assert.All(counts, c => Assert.True(Rect(c).X >= panel.X && Rect(c).X + Rect(c).W <= panel.X + panel.W, $"'{c.Text}' at {c.Centre.X} leaves {panelName} ({panel.X}..{panel.X + panel.W})"));
+    }
+
     [Fact]
     public void A_level_without_goals_shows_its_target_score_during_play_and_one_with_goals_does_not()
     {
