@@ -114,6 +114,7 @@ public sealed class DesktopHost
         var deadline = previous;
         var inputWaiting = false;
         var window = new WindowWatch();
+        using var exposes = ExposeWatch.Find(GameWindow.Title, log);
         long frame = 0;
         var holdsLastFrame = player is InputReplay && lastFrame is null && options.Screenshot is null;
         var told = false;
@@ -170,7 +171,7 @@ public sealed class DesktopHost
                 report("The replay is over; close the window to quit.");
             }
             var done = (lastFrame is { } last && frame >= last) || runtime.App.QuitRequested || (over && !holdsLastFrame);
-            var asks = window.AsksForFrame() || toggled;
+            var asks = window.AsksForFrame() | exposes.Exposed() || toggled;
             // Nothing new to show: the window keeps showing the last frame, and the GPU rests.
             if (!pipeline.Show(asks, force: done && options.Screenshot is not null)) Raylib.PollInputEvents();
             perf?.Frame(counters, pipeline.LastDrawSeconds, pipeline.LastPresentSeconds, Stopwatch.GetElapsedTime(frameStart).TotalSeconds);

@@ -4,7 +4,8 @@ namespace Dotfall.Desktop;
 
 /// <summary>
 /// Tells when the window system needs the whole frame shown again: the window was just revealed,
-/// resized, restored from the task bar, or gained or lost focus. Between those, the window keeps what
+/// resized, restored from the task bar, or gained or lost focus (an uncovered part of the window is told
+/// by <see cref="ExposeWatch"/>). Between those, the window keeps what
 /// it was last shown and a still frame costs nothing.
 /// </summary>
 public sealed class WindowWatch
