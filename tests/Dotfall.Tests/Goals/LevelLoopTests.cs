@@ -322,6 +322,30 @@ public class LevelLoopTests
     }
 
     [Fact]
+    public void A_win_that_comes_while_paused_is_not_undone_by_resuming()
+    {
+        var game = MoveLevel(5);
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        pause.PauseGame();
+        game.Frames(1);
+        End(game).WinGame(); // the win five seconds after the goals were met
+        pause.PauseGame();
+        game.Frames(1);
+        Assert.Equal(GameState.win, game.Board.currentState);
+    }
+
+    [Fact]
+    public void A_stored_sound_off_starts_the_level_silent_with_the_button_showing_it()
+    {
+        var game = MoveLevel(5);
+        game.Runtime.Preferences.SetInt(SoundManager.SoundKey, 0);
+        game.Runtime.LoadScene(Dotfall.Scenes.GameScene.SampleSceneName);
+        game.Frames(1);
+        Assert.Equal("ui/sound-off", game.Runtime.FindComponent<PauseManager>()!.soundButton!.Picture);
+        Assert.Equal(0f, game.Runtime.FindComponent<SoundManager>()!.backgroundMusic!.Volume);
+    }
+
+    [Fact]
     public void The_sound_switch_follows_its_preference_and_pausing_freezes_the_board()
     {
         var game = MoveLevel(5);
