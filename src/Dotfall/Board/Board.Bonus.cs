@@ -92,6 +92,6 @@ public sealed partial class Board
             case "GetColumnPieces": findMatches.GetColumnPieces(i); break;
             default: yield break;
         }
-        currentState = GameState.wait;
+        SetStateUnderPause(GameState.wait);
     }
 }

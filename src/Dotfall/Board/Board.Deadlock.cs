@@ -143,7 +143,7 @@ public sealed partial class Board
             shuffling = false;
             handBackAfterShuffle = false;
             shufflesInARow = 0;
-            currentState = GameState.wait;
+            SetStateUnderPause(GameState.wait);
             DestroyMatches();
             yield break;
         }

@@ -165,6 +165,16 @@ public sealed partial class Board : Component
         else if (currentState != GameState.pause) currentState = GameState.move;
     }
 
+    /// <summary>
+    /// Sets the board's state, or, while the pause panel holds the board, the state the pause gives back
+    /// when it ends: a sweep or a deal behind the pause panel must not take the board out of the pause.
+    /// </summary>
+    private void SetStateUnderPause(GameState state)
+    {
+        if (pauseManager is { HoldsBoard: true }) pauseManager.resumeState = state;
+        else currentState = state;
+    }
+
     /// <summary>Play begins after the start panel: at once, or when the pause that is open now ends.</summary>
     public void StartPlay()
     {

@@ -20,6 +20,10 @@ internal sealed class GameWatch
     private readonly GameRuntime runtime;
     private int idleFrames;
     private int busyFrames;
+    private int coveredFrames;
+
+    /// <summary>Frames the keys may go to a board that a panel covers (a panel sliding in or out) before it counts.</summary>
+    public const int CoveredFrames = 60;
 
     private readonly Func<string> trail;
 
@@ -48,6 +52,14 @@ internal sealed class GameWatch
             var waiting = board.currentState == GameState.wait && !paused;
             busyFrames = waiting ? busyFrames + 1 : 0;
             if (busyFrames == BusyFrames) Fault($"the board has been busy for {BusyFrames} frames");
+            // The keys go to the board only while the player can see it: under a panel they would reach
+            // neither the board nor the panel's buttons. (In a window of a few pixels everything overlaps.)
+            var keysOnBoard = runtime.FindComponent<BoardCursor>() is { InPlay: true };
+            var covered = runtime.MainCamera is { } camera && board.width > 0 && runtime.ScreenWidth >= 240 && runtime.ScreenHeight >= 240
+                && runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(camera.WorldToScreen(new System.Numerics.Vector3((board.width - 1) / 2f, (board.height - 1) / 2f, 0)))) is { } over
+                && over.Object.Name != "Board Cursor";
+            coveredFrames = keysOnBoard && covered ? coveredFrames + 1 : 0;
+            if (coveredFrames == CoveredFrames) Fault($"the keys have gone to a board under {Describe(board)} for {CoveredFrames} frames");
         }
         idleFrames = CanAct(board) ? 0 : idleFrames + 1;
         if (idleFrames == StuckFrames) Fault($"nothing on screen has taken input for {StuckFrames} frames");
@@ -65,6 +77,13 @@ internal sealed class GameWatch
             if (e is UiButton { Interactable: true } b && !b.IsAbsent && b.Object.ActiveInHierarchy && runtime.TopUiAt(b.Centre) == b)
                 return true;
         return false;
+    }
+
+    private string Describe(Board board)
+    {
+        var camera = runtime.MainCamera!;
+        var centre = camera.WorldToScreen(new System.Numerics.Vector3((board.width - 1) / 2f, (board.height - 1) / 2f, 0));
+        return runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(centre))?.Object.Name ?? "nothing";
     }
 
     private bool AtRest(Board board)

@@ -1,4 +1,5 @@
 using Dotfall.Platform;
+using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
@@ -125,6 +126,21 @@ public class LevelLoopTests
         Assert.DoesNotContain(GameState.move, states.Skip(15)); // from the swap's check on
         Assert.False(lost);
         Assert.Equal(GameState.win, game.Board.currentState);
+    }
+
+    [Fact]
+    public void A_pause_during_the_level_end_bonus_holds_the_board_so_the_keys_reach_the_pause_panel()
+    {
+        var game = MoveLevel(5, goals: [Goal("Red", 3)]);
+        game.Drag(2, 0, 0, 1); // makes RRR: the goal is met, and the moves left become bombs that fire 2 s later
+        game.Frames(40);
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        pause.PauseGame();
+        game.Frames(120); // the bonus bombs fire behind the pause panel
+
+        Assert.Equal(GameState.pause, game.Board.currentState);
+        game.Runtime.Press(Key.Tab);
+        Assert.Equal("Resume Button", game.Runtime.FindComponent<KeyboardFocus>()!.focused?.Object.Name);
     }
 
     [Fact]
