@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dotfall.Desktop;
@@ -12,6 +13,12 @@ public static class GameWindow
     /// <summary>Opens the window; false (with the reason reported) when there is no display to open it on.</summary>
     public static bool Open(bool fullscreen, bool hidden, Action<string> report)
     {
+        // Raylib crashes when the window system cannot be reached, so that is asked first.
+        if (DisplayProblem() is { } problem)
+        {
+            report(problem);
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -31,6 +38,30 @@ public static class GameWindow
         FitToMonitor();
         if (fullscreen) ToggleFullscreen();
         return true;
+    }
+
+    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+
+    /// <summary>Why no window can be opened on this Linux desktop (no X display set, or none that answers), or null.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "Dotfall: could not open a window: no X display is set (DISPLAY). Run it under a desktop or xvfb-run, or use --headless.";
+        try
+        {
+            var connection = XOpenDisplay(0);
+            if (connection == 0) return $"Dotfall: could not open a window on display '{display}'. Use --headless to run without one.";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library to ask with: leave it to the window library.
+            return null;
+        }
     }
 
     // On a small laptop screen a 960-pixel window would not fit: keep the shape, shrink it.

@@ -50,10 +50,10 @@ public sealed class FramePipeline
 
         var region = windowAsks ? whole : Planner.Region;
         var shown = Stopwatch.GetTimestamp();
-        surface.Present(region);
+        var inPart = surface.Present(region);
         LastPresentSeconds = Stopwatch.GetElapsedTime(shown).TotalSeconds;
         Counters.Presented++;
-        if (!region.Full) Counters.PresentedPartial++;
+        if (inPart) Counters.PresentedPartial++;
         return true;
     }
 }

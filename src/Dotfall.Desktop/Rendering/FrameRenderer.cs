@@ -114,7 +114,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     /// Shows the kept frame: only the rectangles of a partial region when the window can take parts,
     /// else all of it. Window events are polled either way.
     /// </summary>
-    public void Present(DirtyRegion region)
+    public bool Present(DirtyRegion region)
     {
         FollowWindowSize();
         if (inBackBuffer && !direct)
@@ -123,19 +123,19 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             inBackBuffer = false;
             Raylib.SwapScreenBuffer();
             Raylib.PollInputEvents();
-            return;
+            return false;
         }
         if (direct)
         {
-            if (!drawnDirect) return;
+            if (!drawnDirect) return false;
             var ww = Math.Max(1, runtime.ScreenWidth);
             var wh = Math.Max(1, runtime.ScreenHeight);
             if (region.Full) subBuffer.Copy(new Rectangle(0, 0, ww, wh), wh);
             else foreach (var r in Snap(region, ww, wh)) subBuffer.Copy(r, wh);
             Raylib.PollInputEvents();
-            return;
+            return !region.Full;
         }
-        if (!hasTarget) return;
+        if (!hasTarget) return false;
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.BeginDrawing();
@@ -145,10 +145,11 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             FramebufferBlit.Parts(target, rectangles);
             foreach (var r in rectangles) subBuffer.Copy(r, h);
             Raylib.PollInputEvents();
-            return;
+            return true;
         }
         FramebufferBlit.Whole(target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
+        return false;
     }
 
     // Whole pixels, inside the window, so the drawn part and the shown part are the same pixels.

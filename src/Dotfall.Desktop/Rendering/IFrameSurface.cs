@@ -7,5 +7,6 @@ public interface IFrameSurface
     void Draw(RedrawPlanner plan);
 
     /// <summary>Shows <paramref name="region"/> of the kept frame in the window (all of it when the region is full).</summary>
-    void Present(DirtyRegion region);
+    /// <returns>Whether only parts of the window were shown (false when it was shown whole).</returns>
+    bool Present(DirtyRegion region);
 }

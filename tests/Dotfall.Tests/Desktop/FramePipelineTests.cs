@@ -22,10 +22,11 @@ public class FramePipelineTests
 
         public void Draw(RedrawPlanner plan) => Draws++;
 
-        public void Present(DirtyRegion region)
+        public bool Present(DirtyRegion region)
         {
             Presents++;
             LastPresentWhole = region.Full;
+            return !region.Full;
         }
     }
 
