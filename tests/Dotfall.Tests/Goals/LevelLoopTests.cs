@@ -351,6 +351,22 @@ public class LevelLoopTests
     }
 
     [Fact]
+    public void The_win_panel_follows_points_a_cascade_still_adds_after_it_opened()
+    {
+        var game = MoveLevel(5);
+        var score = game.Runtime.FindComponent<ScoreManager>()!;
+        score.IncreaseScore(300);
+        End(game).WinGame();
+        game.Frames(1);
+        var summary = game.Runtime.FindComponent<WinPanelSummary>()!;
+        Assert.Equal("Score 300", summary.scoreText!.Text);
+
+        score.IncreaseScore(60);
+        game.Frames(1);
+        Assert.Equal("Score 360", summary.scoreText.Text);
+    }
+
+    [Fact]
     public void A_stored_sound_off_starts_the_level_silent_with_the_button_showing_it()
     {
         var game = MoveLevel(5);
