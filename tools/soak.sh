@@ -62,6 +62,11 @@ echo "levels $LEVELS, runs $runs ($wins won), moves $(sum moves), frames $(sum f
      "violations $(sum violations), line-less swaps kept $(sum illegalSwapsKept), failed runs $failed," \
      "error lines $errors (log lines $loglines), $JOBS processes, ${elapsed} s"
 
+# Lines that are no error still say something: each distinct one once, with its count.
+if [ "$loglines" -gt 0 ]; then
+    cat "$OUT"/log-* | grep -v '^== ' | sort | uniq -c | sort -rn | head -n 20
+fi
+
 if [ "$failed" -gt 0 ] || [ "$errors" -gt 0 ] || [ "$(sum violations)" -gt 0 ] || [ "$(sum illegalSwapsKept)" -gt 0 ]; then
     echo "soak FAILED; runs, logs and data kept in $OUT" >&2
     cat "$OUT"/failures-* 2>/dev/null | head -n 20 >&2
