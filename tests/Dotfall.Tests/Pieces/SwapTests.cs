@@ -98,6 +98,21 @@ public class SwapTests
     }
 
     [Fact]
+    public void A_swapped_piece_covers_sixty_percent_of_the_way_each_frame_and_snaps_once_within_a_tenth()
+    {
+        var game = PlayFixture.Board("RGB/GBR/BRG");
+        var piece = game.Board.allDots[1, 1]!;
+        game.Drag(1, 1, 1, 0);
+        var left = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            left.Add(MathF.Round(2 - piece.Position.X, 4));
+            game.Frames(1);
+        }
+        Assert.Equal([0.4f, 0.16f, 0.064f, 0, 0], left);
+    }
+
+    [Fact]
     public void A_mouse_drag_from_a_piece_to_its_neighbour_swaps_them_and_a_click_does_not()
     {
         var game = PlayFixture.Board("RGB/GBR/BRG");
