@@ -4,7 +4,11 @@ using Dotfall.Tests.Menus;
 
 namespace Dotfall.Tests.Fuzz;
 
-/// <summary>A fuzzed run of the whole game on one data folder, started again whenever it quits.</summary>
+/// <summary>
+/// A fuzzed run of the whole game on one data folder, started again whenever it quits. Between two
+/// starts, and at the end, nothing the player earned may be lost: every stored level keeps its row, and
+/// its best score and stars never go down.
+/// </summary>
 internal sealed class FuzzRun
 {
     private readonly int seed;
@@ -12,6 +16,8 @@ internal sealed class FuzzRun
     private InputFuzzer fuzzer = null!;
     private GameWatch watch = null!;
     private int starts;
+    private InputRecorder? recorder;
+    private Dictionary<int, (int Score, int Star)> earned = new();
 
     public FuzzRun(int seed, string data, string firstScene)
     {
@@ -55,14 +61,40 @@ internal sealed class FuzzRun
         var level = scene.StartsWith("Level ", StringComparison.Ordinal) ? int.Parse(scene["Level ".Length..]) : 0;
         if (level > 0) DotfallGame.StartLevel(session, level);
         else Runtime.LoadScene(scene);
+        // Kept in memory, so that the pause panel's "Save replay" writes real files into the data folder.
+        recorder?.Dispose();
+        recorder = GameRecordings.StartRecording(Runtime, GameRecordings.Describe(session, developer: false));
         fuzzer = new InputFuzzer(Runtime, seed * 1000 + starts);
         watch = new GameWatch(Runtime, () => fuzzer.Trail);
     }
 
     private void Collect()
     {
+        CheckProgress();
         Faults.AddRange(watch.Faults.Select(f => $"start {starts}: {f}"));
         watch.Faults.Clear();
         Seen.UnionWith(watch.Seen);
+    }
+
+    private void CheckProgress()
+    {
+        var file = Path.Combine(data, "Player.s3db");
+        if (!File.Exists(file)) return;
+        var rows = Store.ProgressFile.Rows(file);
+        var now = new Dictionary<int, (int Score, int Star)>();
+        foreach (var (level, score, star) in rows)
+        {
+            if (now.ContainsKey(level)) Faults.Add($"start {starts}: level {level} has two rows");
+            now[level] = now.TryGetValue(level, out var had) ? (Math.Max(had.Score, score), Math.Max(had.Star, star)) : (score, star);
+        }
+        foreach (var (level, before) in earned)
+        {
+            if (!now.TryGetValue(level, out var after)) Faults.Add($"start {starts}: level {level}'s row is gone");
+            else if (after.Score < before.Score || after.Star < before.Star) Faults.Add($"start {starts}: level {level} went from {before} to {after}");
+        }
+        var volume = Runtime.Preferences.HasKey(PlayerOptions.EffectsVolumeKey) ? Runtime.Preferences.GetInt(PlayerOptions.EffectsVolumeKey) : 100;
+        if (volume is < 0 or > 100) Faults.Add($"start {starts}: the effects volume is {volume}");
+        earned = now;
+        if (now.Count > 0) Seen.Add($"levels stored: {now.Count}");
     }
 }
