@@ -33,6 +33,9 @@ public sealed class CommandLine
           --skill random|skilled
                               how the built-in player chooses: any line-making swap
                               at random (default), or the one a look-ahead rates best
+          --think SECONDS     the built-in player looks at the board at rest for SECONDS
+                              of game time before each move, as a person would
+                              (default 0: it moves the moment the board rests)
           --record FILE       write the run to FILE as it goes: its seed, first scene and every
                               tick's input, so that --replay plays the very same game
           --replay FILE       play a recording back (in the window, or with --headless); a
@@ -57,6 +60,8 @@ public sealed class CommandLine
     public int? Autoplay { get; private set; }
     public Dotfall.Autoplay.PlayerSkill Skill { get; private set; } = Dotfall.Autoplay.PlayerSkill.Random;
     private bool skillGiven;
+    public double Think { get; private set; }
+    private bool thinkGiven;
     public string? Screenshot { get; private set; }
     public int Burst { get; private set; }
     public string? ArtSheet { get; private set; }
@@ -136,10 +141,10 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--record" or "--replay";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay";
 
     // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
     private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
@@ -200,6 +205,15 @@ public sealed class CommandLine
                 skillGiven = true;
                 Skill = value == "skilled" ? Dotfall.Autoplay.PlayerSkill.Skilled : Dotfall.Autoplay.PlayerSkill.Random;
                 return true;
+            case "--think":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var think) || !(think <= Dotfall.Autoplay.AutoPlayer.MostThinkSeconds))
+                {
+                    error = $"option --think needs a number of seconds from 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}, such as 2.5, not '{value}'";
+                    return false;
+                }
+                thinkGiven = true;
+                Think = think;
+                return true;
             case "--scene": Scene = value; return true;
             case "--data-dir": DataDir = value; return true;
             case "--screenshot": Screenshot = value; return true;
@@ -237,6 +251,7 @@ public sealed class CommandLine
         else if (Headless && Fullscreen) error = "--fullscreen needs a window; it cannot be used with --headless";
         else if (Headless && Perf) error = "--perf measures the window; it cannot be used with --headless";
         else if (skillGiven && Autoplay is null) error = "--skill chooses how the built-in player plays; it needs --autoplay";
+        else if (thinkGiven && Autoplay is null) error = "--think sets how long the built-in player looks before a move; it needs --autoplay";
         else if (Replay is not null && ReplayConflict() is { } other) error = $"--replay plays the recording's own game; it cannot be used with {other}";
         else if (ArtSheet is not null && Record is not null) error = "--art-sheet draws the pictures and plays nothing; it cannot be used with --record";
         return error.Length == 0;

@@ -63,9 +63,9 @@ public static class GameLauncher
             DotfallGame.StartLevel(session, chosen);
         }
 
-        var player = options.Autoplay is { } moves ? new AutoPlayer(runtime, moves, seed, chosen, report, options.Skill) : null;
+        var player = options.Autoplay is { } moves ? new AutoPlayer(runtime, moves, seed, chosen, report, options.Skill, options.Think) : null;
         var autoplay = options.Autoplay is { } wanted
-            ? new ReplayAutoplay { Moves = wanted, Level = chosen, Skill = options.Skill == PlayerSkill.Skilled ? "skilled" : "random", FrameLimit = options.Frames }
+            ? new ReplayAutoplay { Moves = wanted, Level = chosen, Skill = options.Skill == PlayerSkill.Skilled ? "skilled" : "random", Think = options.Think, FrameLimit = options.Frames }
             : null;
         using var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, options.Developer, autoplay));
         if (options.Record is { } file && !recorder.StartFile(file, out var why))
@@ -126,7 +126,7 @@ public static class GameLauncher
             var lines = new RepeatedLineFilter(report);
             runtime.Log.Sink = lines.Write;
 
-            var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(runtime, a.Moves, header.Seed, a.Level, report) : null;
+            var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(runtime, a.Moves, header.Seed, a.Level, report, a.Think) : null;
             var lastWatched = header.Autoplay?.FrameLimit is not { } limit || content.Frames < limit;
             var replay = new InputReplay(runtime, content.Play(), watcher, lastWatched);
             var code = Host(runtime, options, report, replay);

@@ -25,7 +25,7 @@ public static class GamePlayer
         return runtime.FindComponent<Board>() is { } board && runtime.FindComponent<ScoreManager>() is { } score && score.score >= board.winGoals;
     }
 
-    public static GameResult Play(string levelsFolder, int level, int seed, PlayerSkill skill)
+    public static GameResult Play(string levelsFolder, int level, int seed, PlayerSkill skill, double thinkSeconds = 0)
     {
         var data = Path.Combine(Path.GetTempPath(), $"dotfall-report-{Environment.ProcessId}-{level}-{seed}-{Guid.NewGuid():N}");
         var problems = new List<string>();
@@ -52,7 +52,7 @@ public static class GamePlayer
             {
                 if (line.Contains("no move is left", StringComparison.Ordinal)) stuck = true;
                 if (problems.Count < ProblemsKept) problems.Add(line);
-            }, skill);
+            }, skill, thinkSeconds);
             int? leftAtGoal = null;
             for (var frame = 0; frame < FrameLimit && !player.Finished; frame++)
             {

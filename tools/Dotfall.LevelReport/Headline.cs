@@ -20,7 +20,7 @@ public sealed class Headline
         var wins = levels.Sum(l => l.Wins);
         string P(double rate) => (rate * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
         lines.Add($"{levels.Count} levels ({levels[0].Level}-{levels[^1].Level}), {games} games, {options.Seeds} seeds from {options.FirstSeed}, " +
-                  $"{options.Skill.ToString().ToLowerInvariant()} player, {elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s on {options.Threads} threads");
+                  $"{options.PlayerName}, {elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s on {options.Threads} threads");
         lines.Add($"won {wins} of {games} games ({P(wins / (double)Math.Max(1, games))})");
         var firstTen = levels.Where(l => l.Level <= 10).ToList();
         if (firstTen.Count > 0)

@@ -55,10 +55,10 @@ AnsiConsole.Progress()
     .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
     .Start(progress =>
     {
-        var task = progress.AddTask($"{jobs.Count} games, levels {firstLevel}-{lastLevel}, {options.Skill.ToString().ToLowerInvariant()} player", maxValue: jobs.Count);
+        var task = progress.AddTask($"{jobs.Count} games, levels {firstLevel}-{lastLevel}, {options.PlayerName}", maxValue: jobs.Count);
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, job =>
         {
-            results.Add(GamePlayer.Play(options.LevelsFolder, job.Level, job.Seed, options.Skill));
+            results.Add(GamePlayer.Play(options.LevelsFolder, job.Level, job.Seed, options.Skill, options.Think));
             task.Increment(1);
         });
     });
@@ -84,7 +84,7 @@ var png = Path.Combine(options.OutFolder, "level-report.png");
 ReportFiles.WriteLevelsCsv(csv, summaries);
 ReportFiles.WriteGamesCsv(gamesCsv, games);
 ReportFiles.WriteJson(json, new { headline = headline.Lines, levels = summaries, games });
-DifficultyChart.Save(png, summaries, $"Dotfall: win rate per level, {options.Seeds} seeds each, {options.Skill.ToString().ToLowerInvariant()} player");
+DifficultyChart.Save(png, summaries, $"Dotfall: win rate per level, {options.Seeds} seeds each, {options.PlayerName}");
 AnsiConsole.WriteLine($"Wrote {csv}, {gamesCsv}, {json} and {png}.");
 
 foreach (var g in games.Where(g => g.Violations > 0 || g.Errors > 0).Take(10))

@@ -14,6 +14,8 @@ public sealed class ReportOptions
           --seeds N           games per level, one seed each (default: 40)
           --first-seed S      the first seed; the games use S, S+1, ... (default: 1)
           --skill NAME        skilled (default) or random: how the built-in player chooses
+          --think SECONDS     game time the player looks at the board at rest before each
+                              move, as a casual player would (default: 2.5; 0 moves at once)
           --threads N         games played at once (default: one per core)
           --levels-folder DIR the level files (default: Content/levels beside the tool)
           --out DIR           where the CSV, JSON and PNG files go (default: level-report)
@@ -27,10 +29,17 @@ public sealed class ReportOptions
     public int Seeds { get; private set; } = 40;
     public int FirstSeed { get; private set; } = 1;
     public PlayerSkill Skill { get; private set; } = PlayerSkill.Skilled;
+
+    /// <summary>A person's pace: some two seconds to spot a move, well before the hint comes at five.</summary>
+    public const double DefaultThink = 2.5;
+    public double Think { get; private set; } = DefaultThink;
     public int Threads { get; private set; } = Environment.ProcessorCount;
     public string LevelsFolder { get; private set; } = Path.Combine(AppContext.BaseDirectory, "Content", "levels");
     public string OutFolder { get; private set; } = "level-report";
     public bool Help { get; private set; }
+
+    /// <summary>The player as the headline and the chart name it: "skilled player, 2.5 s to think".</summary>
+    public string PlayerName => $"{Skill.ToString().ToLowerInvariant()} player, {Think.ToString("0.##", CultureInfo.InvariantCulture)} s to think";
 
     public static bool TryParse(IReadOnlyList<string> args, out ReportOptions options, out string error)
     {
@@ -44,7 +53,7 @@ public sealed class ReportOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--levels" or "--seeds" or "--first-seed" or "--skill" or "--threads" or "--levels-folder" or "--out"))
+            if (name is not ("--levels" or "--seeds" or "--first-seed" or "--skill" or "--think" or "--threads" or "--levels-folder" or "--out"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -92,6 +101,14 @@ public sealed class ReportOptions
                     return true;
                 }
                 error = $"option --skill needs 'skilled' or 'random', not '{value}'";
+                return false;
+            case "--think":
+                if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var think) && think <= AutoPlayer.MostThinkSeconds)
+                {
+                    Think = think;
+                    return true;
+                }
+                error = $"option --think needs a number of seconds from 0 to {AutoPlayer.MostThinkSeconds}, such as 2.5, not '{value}'";
                 return false;
             case "--levels-folder": LevelsFolder = value; return true;
             case "--out": OutFolder = value; return true;

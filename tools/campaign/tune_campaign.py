@@ -78,7 +78,7 @@ def write_levels(folder, tuning, limits=None):
 
 def run_report(folder, args, out):
     cmd = ["dotnet", REPORT, "--levels-folder", folder, "--seeds", str(args.seeds), "--first-seed", str(args.first_seed),
-           "--threads", str(args.threads), "--out", out]
+           "--threads", str(args.threads), "--think", str(args.think), "--out", out]
     if args.levels:
         cmd += ["--levels", args.levels]
     subprocess.run(cmd, check=False, stdout=subprocess.DEVNULL)
@@ -95,6 +95,8 @@ def main():
     parser.add_argument("--first-seed", type=int, default=1001)
     parser.add_argument("--threads", type=int, default=3)
     parser.add_argument("--levels", default="", help="a range such as 1-30; the other levels keep their tuning")
+    parser.add_argument("--think", type=float, default=2.5, help="seconds the player looks before each move (the report's default)")
+    parser.add_argument("--kind", choices=["Moves", "Time"], help="tune only the levels with this kind of limit")
     parser.add_argument("--stars-only", action="store_true", help="keep the limits, set the stars again")
     args = parser.parse_args()
     if not os.path.exists(REPORT):
@@ -111,6 +113,8 @@ def main():
             for number, played in sorted(games.items()):
                 level = levels[number]
                 kind = level["limit"]["gameType"]
+                if args.kind and kind != args.kind:
+                    continue
                 measured = level["limit"]["counterValue"]
                 # Moves or seconds used when the goals were met; a game lost even with the generous limit needs more.
                 needs = sorted(measured - int(g["left"]) for g in played if g["won"] == "1")
@@ -129,6 +133,8 @@ def main():
         levels = write_levels(folder, tuning)
         games = run_report(folder, args, os.path.join(work, "stars"))
         for number, played in sorted(games.items()):
+            if args.kind and levels[number]["limit"]["gameType"] != args.kind:
+                continue
             wins = [int(g["score"]) for g in played if g["won"] == "1"]
             entry = tuning.setdefault(str(number), {})
             if not wins:

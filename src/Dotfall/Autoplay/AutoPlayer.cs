@@ -33,6 +33,12 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>About one move in this many is a swap that makes no line, played on purpose to see it undone.</summary>
     private const int IllegalSwapEvery = 10;
 
+    /// <summary>Frames of game time in a second: the hosts step the game 60 times a second.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>The longest think time the player takes: a minute before every move.</summary>
+    public const double MostThinkSeconds = 60;
+
     private readonly GameRuntime runtime;
     private readonly int movesWanted;
     private readonly Random choices;
@@ -42,6 +48,7 @@ public sealed class AutoPlayer : IInputDriver
     private readonly MoveFinder finder = new();
     private readonly AutoplaySummary summary;
     private readonly SkilledMovePicker? skilled;
+    private readonly int thinkFrames;
 
     private Vector2 dragFrom;
     private Vector2 dragTo;
@@ -57,6 +64,7 @@ public sealed class AutoPlayer : IInputDriver
     private int stuckFrames;
     private int noBoardFrames;
     private bool levelSeen;
+    private int thoughtFrames;
 
     // What the board looked like when a line-less swap was played, to check at the next rest that it
     // was undone, cost no move and scored nothing.
@@ -72,17 +80,23 @@ public sealed class AutoPlayer : IInputDriver
     private SceneObject?[,]? watchedBefore;
     private int watchedMovesLeft;
 
-    public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random)
-        : this(runtime, moves, seed, levelNumber, report, skill, watching: false)
+    /// <param name="thinkSeconds">
+    /// Seconds of game time the player looks at a board at rest before each move, as a person searching for
+    /// one would; 0 moves the moment the board rests. Counted in stepped frames, never on the clock.
+    /// </param>
+    public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random, double thinkSeconds = 0)
+        : this(runtime, moves, seed, levelNumber, report, skill, watching: false, thinkSeconds)
     {
     }
 
     /// <summary>A player that makes no gesture of its own and counts those it reads in the replayed input.</summary>
-    public static AutoPlayer Watching(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report) =>
-        new(runtime, moves, seed, levelNumber, report, PlayerSkill.Random, watching: true);
+    public static AutoPlayer Watching(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, double thinkSeconds = 0) =>
+        new(runtime, moves, seed, levelNumber, report, PlayerSkill.Random, watching: true, thinkSeconds);
 
-    private AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill, bool watching)
+    private AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill, bool watching, double thinkSeconds)
     {
+        if (!(thinkSeconds is >= 0 and <= MostThinkSeconds)) throw new ArgumentOutOfRangeException(nameof(thinkSeconds), thinkSeconds, $"a think time is 0 to {MostThinkSeconds} seconds");
+        thinkFrames = ThinkFrames(thinkSeconds);
         this.watching = watching;
         if (skill == PlayerSkill.Skilled) skilled = new SkilledMovePicker(seed);
         this.runtime = runtime;
@@ -99,6 +113,9 @@ public sealed class AutoPlayer : IInputDriver
     public AutoplaySummary Summary => summary;
 
     public string SummaryJson() => JsonSerializer.Serialize(summary);
+
+    /// <summary>The frames a think time of so many seconds lasts, to the nearest frame.</summary>
+    public static int ThinkFrames(double seconds) => (int)Math.Round(seconds * FramesPerSecond, MidpointRounding.AwayFromZero);
 
     /// <summary>Sets this frame's pointer input; call after the host cleared the input and before the tick.</summary>
     public void Drive()
@@ -162,6 +179,7 @@ public sealed class AutoPlayer : IInputDriver
         if (!AtRest(board))
         {
             restChecked = false;
+            thoughtFrames = 0;
             if (++busyFrames > PatienceFrames) Stop(board, "the board never came to rest");
             return;
         }
@@ -181,6 +199,12 @@ public sealed class AutoPlayer : IInputDriver
         if (watching)
         {
             WatchMove(board, input);
+            return;
+        }
+        // Look at the board a while first; a gesture starts the next wait afresh.
+        if (thoughtFrames < thinkFrames)
+        {
+            thoughtFrames++;
             return;
         }
         if (choices.Next(IllegalSwapEvery) == 0 && TryIllegalSwap(board, input)) return;
@@ -386,7 +410,8 @@ public sealed class AutoPlayer : IInputDriver
     {
         if (!input.PrimaryPressed)
         {
-            if (++stuckFrames > NoMoveFrames) Stop(board, "no move is left and the board does not shuffle");
+            // The recorded player took its think time at every rest before it moved.
+            if (++stuckFrames > NoMoveFrames + thinkFrames) Stop(board, "no move is left and the board does not shuffle");
             return;
         }
         watchedMove = true;
@@ -476,6 +501,7 @@ public sealed class AutoPlayer : IInputDriver
         input.PrimaryPressed = true;
         input.PrimaryHeld = true;
         dragFrame = 0;
+        thoughtFrames = 0;
     }
 
     private void Finish()

@@ -49,6 +49,8 @@ public sealed class ReplayHeader
         header.Progress ??= new();
         if (header.Progress.Any(row => row is not { Length: 3 })) throw new RecordingException("it is damaged: a progress row in its header does not hold level, score and stars");
         if (header.Autoplay is { Moves: < 0 } or { Level: < 1 }) throw new RecordingException("it is damaged: its header's autoplay holds a negative number of moves or no level");
+        if (header.Autoplay is { } played && !(played.Think is >= 0 and <= Dotfall.Autoplay.AutoPlayer.MostThinkSeconds))
+            throw new RecordingException($"it is damaged: its header's autoplay thinks {played.Think} s before a move, not 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}");
         return header;
     }
 }

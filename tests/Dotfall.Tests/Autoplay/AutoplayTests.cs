@@ -81,6 +81,44 @@ public class AutoplayTests
         Assert.Contains("has no board", player.Failure);
     }
 
+    /// <summary>Plays some moves of level 1 (a level of moves); returns the frames of the player's presses, the pieces left and the score.</summary>
+    private static (List<int> Presses, string Board, int Score) PlayThinking(double thinkSeconds)
+    {
+        using var folder = new Dotfall.Tests.Store.TempFolder();
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 5, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
+        DotfallGame.StartLevel(session, 1);
+        var runtime = session.Runtime;
+        var player = new AutoPlayer(runtime, 4, 5, 1, _ => { }, PlayerSkill.Skilled, thinkSeconds);
+        var presses = new List<int>();
+        for (var frame = 0; frame < 100_000 && !player.Finished; frame++)
+        {
+            runtime.Input.BeginFrame();
+            player.Drive();
+            if (runtime.Input.PrimaryPressed) presses.Add(frame);
+            // The hint's pick draws from the rules' stream every five seconds, so a slower player meets
+            // other refills; with the hint switched off, the pace alone is what differs.
+            if (runtime.FindComponent<HintManager>() is { Object.ActiveSelf: true } hints) hints.Object.SetActive(false);
+            runtime.Tick(1f / 60);
+        }
+        Assert.True(player.Finished);
+        Assert.Equal(4, player.Summary.Moves);
+        var board = runtime.FindComponent<Board>()!;
+        var pieces = string.Join(" ", from c in Enumerable.Range(0, board.width) from r in Enumerable.Range(0, board.height) select board.allDots[c, r]?.Tag ?? "-");
+        return (presses, pieces, runtime.FindComponent<ScoreManager>()!.score);
+    }
+
+    [Fact]
+    public void A_think_time_delays_each_move_by_its_frames_and_changes_nothing_else_of_the_game()
+    {
+        var quick = PlayThinking(0);
+        var slow = PlayThinking(1.25);
+        // The first press is the start panel's OK; before every later one the player looked 75 frames longer.
+        Assert.Equal(quick.Presses.Count, slow.Presses.Count);
+        Assert.Equal(quick.Presses.Select((frame, i) => frame + 75 * i), slow.Presses);
+        Assert.Equal(quick.Board, slow.Board);
+        Assert.Equal(quick.Score, slow.Score);
+    }
+
     private static void Run(GameRuntime runtime, AutoPlayer player)
     {
         for (var frame = 0; frame < 100_000 && !player.Finished; frame++)

@@ -20,11 +20,11 @@ public class CommandLineTests
     [Theory]
     [InlineData("--autoplay 5", PlayerSkill.Random)]
     [InlineData("--autoplay 5 --skill skilled", PlayerSkill.Skilled)]
-    [InlineData("--skill=random --autoplay 5", PlayerSkill.Random)]
-    public void Reads_how_the_built_in_player_plays(string args, PlayerSkill expected)
+    [InlineData("--skill=random --autoplay 5 --think 2.5", PlayerSkill.Random, 2.5)]
+    public void Reads_how_the_built_in_player_plays(string args, PlayerSkill expected, double think = 0)
     {
         Assert.True(CommandLine.TryParse(Split(args), out var c, out var error), error);
-        Assert.Equal(expected, c.Skill);
+        Assert.Equal((expected, think), (c.Skill, c.Think));
     }
 
     [Theory]
@@ -56,6 +56,10 @@ public class CommandLineTests
     [InlineData("--headless --art-sheet a.png", "--art-sheet")]
     [InlineData("--autoplay 5 --skill expert", "--skill")]
     [InlineData("--skill skilled", "--skill")]
+    [InlineData("--think 2", "--think")]
+    [InlineData("--autoplay 5 --think -1", "--think")]
+    [InlineData("--autoplay 5 --think 2,5", "--think")]
+    [InlineData("--autoplay 5 --think 61", "--think")]
     [InlineData("--replay r.dfrec --seed 3", "--seed")]
     [InlineData("--replay r.dfrec --data-dir d", "--data-dir")]
     [InlineData("--replay", "--replay")]

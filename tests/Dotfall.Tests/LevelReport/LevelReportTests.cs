@@ -83,12 +83,12 @@ public class LevelReportTests
     }
 
     [Theory]
-    [InlineData("--levels 3-7 --seeds 5 --skill random", 3, 7, 5, "Random")]
-    [InlineData("--levels 12", 12, 12, 40, "Skilled")]
-    public void The_report_reads_its_range_seeds_and_player(string args, int first, int last, int seeds, string skill)
+    [InlineData("--levels 3-7 --seeds 5 --skill random --think 0", 3, 7, 5, "Random", 0)]
+    [InlineData("--levels 12", 12, 12, 40, "Skilled", ReportOptions.DefaultThink)]
+    public void The_report_reads_its_range_seeds_and_player(string args, int first, int last, int seeds, string skill, double think)
     {
         Assert.True(ReportOptions.TryParse(args.Split(' '), out var o, out var error), error);
-        Assert.Equal((first, last, seeds, skill), (o.FirstLevel!.Value, o.LastLevel!.Value, o.Seeds, o.Skill.ToString()));
+        Assert.Equal((first, last, seeds, skill, think), (o.FirstLevel!.Value, o.LastLevel!.Value, o.Seeds, o.Skill.ToString(), o.Think));
     }
 
     [Theory]
@@ -96,6 +96,8 @@ public class LevelReportTests
     [InlineData("--levels x")]
     [InlineData("--seeds 0")]
     [InlineData("--skill expert")]
+    [InlineData("--think -1")]
+    [InlineData("--think NaN")]
     [InlineData("--seeds")]
     [InlineData("--level 3")]
     public void The_report_refuses_what_it_cannot_read(string args) =>
