@@ -42,6 +42,8 @@ public static class GamePlayer
             var runtime = session.Runtime;
             runtime.Log.Sink = line =>
             {
+                // The board gives a level up when no deal gives it a move: as stuck as a board that never shuffles.
+                if (line.Contains("has no move a player can make", StringComparison.Ordinal)) stuck = true;
                 if (problems.Count < ProblemsKept && line.Contains("rror", StringComparison.Ordinal)) problems.Add(line);
             };
             if (session.LevelProblem(level) is { } problem)

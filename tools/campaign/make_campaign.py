@@ -293,6 +293,9 @@ def mixed(add):
                 colours = 7 if wave % 2 == 0 else 6
             if k == 0:
                 colours = 4 if wave % 2 == 0 else 5
+            # Seven colours on a small diamond leave so few pieces that most deals hold no move.
+            if colours == 7 and size[0] * size[1] < 50 and shape == "diamond":
+                shape = "corners"
             limit = "Time" if k in (3, 6) and (wave + k) % 2 == 1 else "Moves"
             tiles, goals = [], []
             kinds = 0 if k == 0 else (1 if k < 4 else (2 if k < 8 else 3))
