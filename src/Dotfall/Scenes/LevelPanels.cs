@@ -111,7 +111,12 @@ public static class LevelPanels
         soundClick.AddClickHandler(pause.SoundButton);
         pause.soundButton = sound;
 
-        if (options is not null) GameUi.Button(rt, "Options Button", panel, centre + new Vector2(0, 35), row, "Options", PausePanelLayer + 3, options.Open);
+        // The panel leaves at the update after a resume: a release on Options in that frame must not open
+        // the options over a game in play.
+        if (options is not null) GameUi.Button(rt, "Options Button", panel, centre + new Vector2(0, 35), row, "Options", PausePanelLayer + 3, () =>
+        {
+            if (pause.paused) options.Open();
+        });
         var save = GameUi.Button(rt, "Save Replay Button", panel, centre + new Vector2(0, 175), row, PauseManager.SaveReplayLabel, PausePanelLayer + 3, pause.SaveReplay);
         pause.saveReplayText = save.Object.Children[0].GetComponent<UiText>();
         GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 315), row, "Menu", PausePanelLayer + 3, pause.ExitGame);

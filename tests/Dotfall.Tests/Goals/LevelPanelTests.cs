@@ -125,6 +125,29 @@ public class LevelPanelTests
         Assert.Equal(GameState.pause, rt.FindComponent<Board>()!.currentState); // a fresh level behind its start panel
     }
 
+    [Fact]
+    public void Options_released_on_the_pause_panel_just_after_it_resumed_stays_shut_over_the_game_in_play()
+    {
+        var game = PlayFixture.Board(OneMoveBoard, goals: [Goal("Red", 10)], seed: 3);
+        var rt = game.Runtime;
+        var pause = rt.FindComponent<PauseManager>()!;
+        pause.PauseGame();
+        rt.Frames(1);
+        var input = rt.Input;
+        input.BeginFrame();
+        input.PointerPosition = rt.Canvas.CanvasToScreen(rt.Named("Options Button").GetComponent<UiButton>()!.Centre);
+        input.PrimaryPressed = input.PrimaryHeld = true;
+        rt.Frames(1);
+        pause.PauseGame(); // Resume, by a key, while the mouse holds Options; the panel goes at the next update
+        input.BeginFrame();
+        input.PrimaryHeld = false;
+        input.PrimaryReleased = true;
+        rt.Frames(1);
+
+        Assert.False(rt.FindComponent<OptionsPanel>()!.IsOpen);
+        Assert.Equal(GameState.move, game.Board.currentState);
+    }
+
     [Theory]
     [InlineData(GameType.Moves, 20, "20 moves")]
     [InlineData(GameType.Moves, 1, "1 move")]
