@@ -366,15 +366,26 @@ public class LevelLoopTests
         Assert.Equal("Score 360", summary.scoreText.Text);
     }
 
-    [Fact]
-    public void A_stored_sound_off_starts_the_level_silent_with_the_button_showing_it()
+    [Theory]
+    [InlineData(null, "ui/sound-on", 0.5f, 0, "ui/sound-off", 0f)]
+    [InlineData(0, "ui/sound-off", 0f, 1, "ui/sound-on", 0.5f)]
+    [InlineData(1, "ui/sound-on", 0.5f, 0, "ui/sound-off", 0f)]
+    [InlineData(2, "ui/sound-on", 0.5f, 0, "ui/sound-off", 0f)] // anything but 0 counts as on here
+    public void The_stored_sound_setting_decides_the_button_and_the_music_at_the_start_and_one_press_turns_it_over(
+        int? stored, string picture, float volume, int written, string pictureAfter, float volumeAfter)
     {
         var game = MoveLevel(5);
-        game.Runtime.Preferences.SetInt(SoundManager.SoundKey, 0);
+        var prefs = game.Runtime.Preferences;
+        if (stored is { } value) prefs.SetInt(SoundManager.SoundKey, value);
+        else Assert.False(prefs.HasKey(SoundManager.SoundKey));
         game.Runtime.LoadScene(Dotfall.Scenes.GameScene.SampleSceneName);
         game.Frames(1);
-        Assert.Equal("ui/sound-off", game.Runtime.FindComponent<PauseManager>()!.soundButton!.Picture);
-        Assert.Equal(0f, game.Runtime.FindComponent<SoundManager>()!.backgroundMusic!.Volume);
+        var pause = game.Runtime.FindComponent<PauseManager>()!;
+        var music = game.Runtime.FindComponent<SoundManager>()!.backgroundMusic!;
+        Assert.Equal((picture, volume), (pause.soundButton!.Picture, music.Volume));
+
+        pause.SoundButton();
+        Assert.Equal((written, pictureAfter, volumeAfter), (prefs.GetInt(SoundManager.SoundKey), pause.soundButton.Picture, music.Volume));
     }
 
     [Fact]
