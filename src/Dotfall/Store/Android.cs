@@ -150,16 +150,17 @@ public sealed class Android : Component
     }
 
     /// <summary>
-    /// Stores a confirmed win: one row per level; a better score replaces the score and stars together,
-    /// an equal or lower one changes nothing; a first win adds the row. The look for the row and the
+    /// Stores a confirmed win: one row per level; a better score raises the row, whose score and stars
+    /// each become the higher of the two (nothing stored is ever lowered), an equal or lower one changes
+    /// nothing; a first win adds the row. The look for the row and the
     /// write are one transaction, so two games winning at once cannot both add one. Returns false when the
     /// file could not take it now: the win is then kept and stored later.
     /// </summary>
     public bool StoreWin(int level, int score, int stars) => Store(new ProgressWrite(ProgressWriteKind.Win, level, score, stars));
 
     /// <summary>
-    /// Stores a better result during play: the level's row (if it has one) takes the score and stars when
-    /// either beats it. Returns false when the write waits for the file.
+    /// Stores a better result during play: when the score or the stars beat the level's row (if it has
+    /// one), the row keeps the higher score and the higher stars. Returns false when the write waits for the file.
     /// </summary>
     public bool StoreBetterScore(int level, int score, int stars) => Store(new ProgressWrite(ProgressWriteKind.BetterScore, level, score, stars));
 
@@ -227,17 +228,16 @@ public sealed class Android : Component
         try
         {
             Lock(write: true);
-            var rows = ReadRows(dbconn!);
-            var first = rows.FirstOrDefault(r => r.GetLevel() == write.Level);
-            if (write.Kind == ProgressWriteKind.Win)
-            {
-                if (first is null) Insert(dbconn!, new UserDB(write.Level, write.Score, write.Stars));
-                else if (write.Score > first.GetScore()) Update(dbconn!, write.Level, write.Score, write.Stars);
-            }
-            else if (rows.Any(r => r.GetLevel() == write.Level && (write.Score > r.GetScore() || write.Stars > r.GetStar())))
-            {
-                Update(dbconn!, write.Level, write.Score, write.Stars);
-            }
+            var rows = ReadRows(dbconn!).Where(r => r.GetLevel() == write.Level).ToList();
+            var first = rows.FirstOrDefault();
+            var beaten = write.Kind == ProgressWriteKind.Win
+                ? first is not null && write.Score > first.GetScore()
+                : rows.Any(r => write.Score > r.GetScore() || write.Stars > r.GetStar());
+            if (write.Kind == ProgressWriteKind.Win && first is null) Insert(dbconn!, new UserDB(write.Level, write.Score, write.Stars));
+            // The update reaches every row of the level, and it never lowers what one of them holds: a
+            // better score with fewer stars (a level whose stars were retuned), more stars with a lower
+            // score, or a second row with a better result keep the best score and the most stars.
+            else if (beaten) Update(dbconn!, write.Level, Math.Max(write.Score, rows.Max(r => r.GetScore())), Math.Max(write.Stars, rows.Max(r => r.GetStar())));
             Commit();
         }
         finally

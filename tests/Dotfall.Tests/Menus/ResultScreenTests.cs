@@ -17,9 +17,10 @@ public class ResultScreenTests
         { "first win, other levels only", [(1, 100, 1), (2, 200, 2)], 300, 2, [(1, 100, 1), (2, 200, 2), (5, 300, 2)] },
         { "lower score, more stars", [(5, 800, 1)], 700, 3, [(5, 800, 1)] },
         { "equal score, more stars", [(5, 800, 1)], 800, 3, [(5, 800, 1)] },
-        { "higher score, fewer stars", [(5, 800, 3)], 900, 1, [(5, 900, 1)] },
-        // only the first row of the level is looked at; the update then reaches every row of the level
-        { "two rows of the level", [(5, 100, 1), (5, 900, 3)], 500, 2, [(5, 500, 2), (5, 500, 2)] },
+        { "higher score, fewer stars", [(5, 800, 3)], 900, 1, [(5, 900, 3)] }, // the stars earned stay
+        // only the first row of the level is looked at; the update then reaches every row of the level,
+        // and lowers none of what they hold
+        { "two rows of the level", [(5, 100, 1), (5, 900, 3)], 500, 2, [(5, 900, 3), (5, 900, 3)] },
     };
 
     [Theory]

@@ -49,7 +49,7 @@ public class ScoreManagerTests
     {
         // stored row of the level (score, stars), increase -> stored row afterwards, changes of the file
         { (2500, 2), 2600, (2600, 2), 1 }, // a better score with the same stars: one write
-        { (5000, 1), 2500, (2500, 2), 1 }, // more stars with a lower score: the lower score goes in with them
+        { (5000, 1), 2500, (5000, 2), 1 }, // more stars with a lower score: the stars go in, the best score stays
         { (100, 0), 1500, (1500, 1), 1 }, // both better: the second write repeats the first, SQLite leaves the file be
         { (1500, 1), 1500, (1500, 1), 0 },
         { (5000, 3), 1000, (5000, 3), 0 },

@@ -166,7 +166,7 @@ public class ProgressFaultTests
         Assert.Equal(2, store.DatabaseOpens - opens);
         // Past the row: written, as with a file that was never locked.
         level.Score.IncreaseScore(20);
-        Assert.Equal([(5, 110, 0), (6, 50, 1)], ProgressFile.Rows(level.DatabaseFile));
+        Assert.Equal([(5, 110, 1), (6, 50, 1)], ProgressFile.Rows(level.DatabaseFile)); // the star stored before stays
         Assert.Equal(0, rt.ErrorCount);
     }
 
