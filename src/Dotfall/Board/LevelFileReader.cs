@@ -186,6 +186,7 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         }
 
         var layout = new TileType[items.Count];
+        var first = new Dictionary<(int, int, TileKind), int>();
         for (var i = 0; i < items.Count; i++)
         {
             var path = $"layout[{i}]";
@@ -196,6 +197,9 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
             var kindName = ReadText(kindElement, path + ".kind");
             var kind = EnumByName<TileKind>(kindName)
                 ?? throw Fault(path + ".kind", kindElement, $"is not a tile kind ({string.Join(", ", Enum.GetNames<TileKind>())})");
+            // A second tile of one kind on a cell would be drawn but never hit: the grid keeps only one.
+            if (!first.TryAdd((x, y, kind), i))
+                throw Fault(path, items[i], $"puts a second {kind} on cell ({x}, {y}) after layout[{first[(x, y, kind)]}]");
             layout[i] = new TileType { x = x, y = y, tileKind = kind };
         }
 

@@ -84,7 +84,10 @@ public sealed class LevelFileLimitsTests
     public void The_largest_level_a_designer_may_want_still_loads()
     {
         var cells = from x in Enumerable.Range(0, 30) from y in Enumerable.Range(0, 30) select (x, y);
-        var layout = Entries(cells.SelectMany(c => new[] { "Icing", "DoubleIcing", "Breakable", "Arrow", "Normal", "Icing" }.Select(k => (c.x, c.y, k))));
+        // Six entries a cell on average, no kind twice on a cell: seven on the even columns, five on the odd
+        // ones, whose pieces stay free to swap.
+        string[] open = ["Icing", "DoubleIcing", "Breakable", "Arrow", "Normal"];
+        var layout = Entries(cells.SelectMany(c => (c.x % 2 == 0 ? [.. open, "Lock", "Concrete"] : open).Select(k => (c.x, c.y, k))));
         var json = Good
             .Replace("\"width\": 7", "\"width\": 30").Replace("\"height\": 6", "\"height\": 30")
             .Replace("[\"Red\", \"Blue\", \"Green\"]", "[\"Red\", \"Blue\", \"Green\", \"Yellow\", \"Purple\", \"Orange\", \"Teal\"]")

@@ -77,6 +77,8 @@ public sealed class LevelFileLoaderTests
         { "\"x\": 6", "\"x\": 7", "layout[1].x", "7" },
         { "\"y\": 5", "\"y\": 6", "layout[1].y", "6" },
         { "\"x\": 1", "\"x\": -1", "layout[0].x", "-1" },
+        // one kind twice on a cell
+        { "{\"x\": 6, \"y\": 5, \"kind\": \"Lock\"}", "{\"x\": 1, \"y\": 2, \"kind\": \"Icing\"}", "layout[1]", "{\"x\": 1, \"y\": 2, \"kind\": \"Icing\"}" },
         // tile kinds by their exact names only
         { "\"Icing\"", "\"Icnig\"", "layout[0].kind", "\"Icnig\"" },
         { "\"Icing\"", "\"icing\"", "layout[0].kind", "\"icing\"" },
