@@ -15,14 +15,16 @@ public class InputFuzzTests
     private const int Frames = 3000;
 
     [Theory]
-    [InlineData(1, "Splash")]
-    [InlineData(2, "Main")]
-    [InlineData(3, "Level 1")]
-    [InlineData(4, "Level 9")]
-    public void Random_input_in_every_scene_breaks_nothing_and_leaves_a_way_back_to_the_menu(int seed, string firstScene)
+    [InlineData(1, "Splash", 0)]
+    [InlineData(2, "Main", 0)]
+    [InlineData(3, "Level 1", 0)]
+    [InlineData(4, "Level 9", 0)]
+    [InlineData(5, "Splash", 119)] // every level open: the later pages, the map's far levels
+    public void Random_input_in_every_scene_breaks_nothing_and_leaves_a_way_back_to_the_menu(int seed, string firstScene, int levelsWon)
     {
         using var folder = new TempFolder();
         var data = folder.Combine("data");
+        if (levelsWon > 0) ProgressFile.Make(Path.Combine(data, "Player.s3db"), Enumerable.Range(1, levelsWon).Select(l => (l, 1000 + l, 1 + l % 3)).ToArray());
         var run = new FuzzRun(seed, data, firstScene);
         run.Play(Frames);
         var faults = run.Faults.ToList();
