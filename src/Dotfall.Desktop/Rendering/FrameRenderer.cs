@@ -28,13 +28,11 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private bool drawnDirect;
     private bool inBackBuffer;
 
-    // Showing parts of the window (and drawing straight into its back buffer) holds only while the window
-    // keeps the size it opened at: after a resize (F11, the options' full screen, a window dragged to another
-    // shape) the GL keeps a back buffer of the old size, and copying parts of it fails in the X server, which
-    // ends the game. From the first change of size on, every frame is drawn into the kept texture and shown
-    // whole with a swap, which also brings the GL's buffers to the window's new size.
-    private bool showsParts;
-    private readonly (int Width, int Height) openedSize;
+    // Drawing straight into the back buffer holds only while it has the window's size: after a resize (F11,
+    // the options' full screen, a window dragged to another shape) frames are drawn into the kept texture and
+    // shown whole with a swap until the watch knows the back buffer holds a whole frame at the new size.
+    private readonly BackBufferWatch backBuffer = new();
+    private (int Width, int Height) directSize;
 
     public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
     {
@@ -46,20 +44,24 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         ui = new UiRenderer(atlas, text);
         gui = new GuiRenderer(atlas, text);
         direct = subBuffer.IsAvailable && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
-        showsParts = subBuffer.IsAvailable;
-        openedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        directSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>The window is changing its size (or about to): from now on frames are shown whole.</summary>
+    /// <summary>
+    /// The window is changing its size (or about to): frames are drawn into the kept texture from now on and
+    /// shown whole until the back buffer has caught up with the new size.
+    /// </summary>
     public void WindowChanged()
     {
-        showsParts = false;
         direct = false;
+        backBuffer.Changed();
     }
 
     private void FollowWindowSize()
     {
-        if (showsParts && ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != openedSize || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != openedSize)) WindowChanged();
+        if (!direct) return;
+        if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != directSize || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != directSize) WindowChanged();
+        else if (!backBuffer.StillFits(directSize, subBuffer.ServerSize)) WindowChanged();
     }
 
     public void Draw(RedrawPlanner plan)
@@ -122,6 +124,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             // Drawn straight into the back buffer just before the window changed: shown whole.
             inBackBuffer = false;
             Raylib.SwapScreenBuffer();
+            backBuffer.SwappedOther();
             Raylib.PollInputEvents();
             return false;
         }
@@ -138,18 +141,23 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (!hasTarget) return false;
         var w = target.Texture.Width;
         var h = target.Texture.Height;
+        var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var serverSize = subBuffer.ServerSize();
         Raylib.BeginDrawing();
-        if (!region.Full && showsParts && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
-        {
-            var rectangles = Snap(region, w, h);
-            FramebufferBlit.Parts(target, rectangles);
-            foreach (var r in rectangles) subBuffer.Copy(r, h);
-            Raylib.PollInputEvents();
-            return true;
-        }
-        FramebufferBlit.Whole(target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        FramebufferBlit.Whole(target, size.Item1, size.Item2);
         Raylib.EndDrawing();
+        if (backBuffer.SwappedWhole(size, serverSize) && size == (w, h) && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == size) DrawDirectFrom(size);
         return false;
+    }
+
+    // The back buffer holds the whole frame at the window's size: draw into it again from the next frame on.
+    private void DrawDirectFrom((int Width, int Height) size)
+    {
+        direct = true;
+        drawnDirect = true;
+        directSize = size;
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
     }
 
     // Whole pixels, inside the window, so the drawn part and the shown part are the same pixels.

@@ -29,23 +29,6 @@ public static class FramebufferBlit
         End();
     }
 
-    /// <summary>Copies the rectangles (window pixels, y down) one to one.</summary>
-    public static void Parts(RenderTexture2D frame, IReadOnlyList<Rectangle> parts)
-    {
-        Begin(frame);
-        var height = frame.Texture.Height;
-        foreach (var r in parts)
-        {
-            var x = (int)MathF.Floor(r.X);
-            var y = (int)MathF.Floor(r.Y);
-            var w = (int)MathF.Ceiling(r.X + r.Width) - x;
-            var h = (int)MathF.Ceiling(r.Y + r.Height) - y;
-            var gy = height - y - h;
-            rlBlitFramebuffer(x, gy, w, h, x, gy, w, h, ColourBufferBit);
-        }
-        End();
-    }
-
     private static void Begin(RenderTexture2D frame)
     {
         Rlgl.DrawRenderBatchActive();

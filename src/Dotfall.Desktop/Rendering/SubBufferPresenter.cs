@@ -23,6 +23,7 @@ public sealed unsafe class SubBufferPresenter
     [DllImport(Gl)] private static extern nint glXQueryExtensionsString(nint display, int screen);
     [DllImport(Gl)] private static extern nint glXGetProcAddressARB([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport(X11)] private static extern int XDefaultScreen(nint display);
+    [DllImport(Gl)] private static extern void glXQueryDrawable(nint display, nuint drawable, int attribute, out uint value);
 
     private SubBufferPresenter(nint display, nuint drawable, nint function)
     {
@@ -52,6 +53,19 @@ public sealed unsafe class SubBufferPresenter
             log($"Frames are shown whole: {e.Message.Split('\n')[0].Trim()}");
             return new SubBufferPresenter(0, 0, 0);
         }
+    }
+
+    /// <summary>
+    /// The window's size as the X server has it now (a round trip for each side): the size the GL gives its back buffer
+    /// the next time it looks after a swap. Null when it cannot be asked.
+    /// </summary>
+    public (int Width, int Height)? ServerSize()
+    {
+        if (copySubBuffer == null) return null;
+        const int glxWidth = 0x801D, glxHeight = 0x801E;
+        glXQueryDrawable(display, drawable, glxWidth, out var w);
+        glXQueryDrawable(display, drawable, glxHeight, out var h);
+        return w > 0 && h > 0 ? ((int)w, (int)h) : null;
     }
 
     /// <summary>Copies <paramref name="r"/> (window pixels, y down) of the back buffer to the screen.</summary>
