@@ -14,7 +14,7 @@ public class FuzzedRecordingTests
 {
     [Theory]
     [InlineData(21, "Splash")]
-    [InlineData(22, "Level 2")]
+    [InlineData(24, "Level 2")]
     public void A_fuzzed_run_replays_to_the_same_scenes_boards_and_scores(int seed, string firstScene)
     {
         using var folder = new TempFolder();
