@@ -304,19 +304,7 @@ public sealed class AutoPlayer : IInputDriver
         return null;
     }
 
-    /// <summary>Still: the board takes moves, runs no fall, refill or shuffle, and every piece stands on its cell.</summary>
-    private bool AtRest(Board board)
-    {
-        if (board.currentState != GameState.move || runtime.RoutinesOf(board) > 0) return false;
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-        {
-            if (board.allDots[c, r] is not { } piece) continue;
-            var p = piece.Position;
-            if (p.X != c || p.Y != r) return false;
-        }
-        return true;
-    }
+    private bool AtRest(Board board) => BoardSoundness.AtRest(runtime, board);
 
     private void StartMove(Board board, InputState input)
     {

@@ -9,6 +9,20 @@ namespace Dotfall.Autoplay;
 /// </summary>
 public static class BoardSoundness
 {
+    /// <summary>Still: the board takes moves, runs no fall, refill or shuffle, and every piece stands on its cell.</summary>
+    public static bool AtRest(GameRuntime runtime, Board board)
+    {
+        if (board.currentState != GameState.move || runtime.RoutinesOf(board) > 0) return false;
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+        {
+            if (board.allDots[c, r] is not { } piece) continue;
+            var p = piece.Position;
+            if (p.X != c || p.Y != r) return false;
+        }
+        return true;
+    }
+
     /// <summary>The full check of a board at rest; each fault is handed to <paramref name="fault"/>.</summary>
     public static void Check(GameRuntime runtime, Board board, Action<string> fault)
     {

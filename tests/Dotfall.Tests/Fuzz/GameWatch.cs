@@ -86,18 +86,7 @@ internal sealed class GameWatch
         return runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(centre))?.Object.Name ?? "nothing";
     }
 
-    private bool AtRest(Board board)
-    {
-        if (board.currentState != GameState.move || runtime.RoutinesOf(board) > 0) return false;
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-        {
-            if (board.allDots[c, r] is not { } piece) continue;
-            var p = piece.Position;
-            if (p.X != c || p.Y != r) return false;
-        }
-        return true;
-    }
+    private bool AtRest(Board board) => BoardSoundness.AtRest(runtime, board);
 
     private static readonly string[] Panels = ["Start Panel", "Level Panel", "Confirm Panel", "Options Panel", "Pause Panel", "Win Panel", "Lose Panel", "House Interstitial"];
 
