@@ -45,18 +45,23 @@ rss_mb() { awk '/VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$1/status"; }
 # A press and a release a tenth of a second apart (a press and release in one frame is lost).
 click() { xdotool mousemove --window "$1" "$2" "$3"; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; xdotool mousemove 5 5; }
 
-# measure CLICK COMMAND...: starts it, presses the start panel's OK when asked, waits, measures, stops it.
+# measure CLICK COMMAND...: starts it, presses the start panel's OK when asked (ok, or resize: then the
+# window is resized and given its size back), waits, measures, stops it.
 measure() {
     local click_ok="$1"; shift
     rm -rf "$WORK/data"
     "$@" >"$WORK/out.log" 2>&1 &
     local pid=$!
     sleep 2
-    if [ "$click_ok" = ok ]; then
+    if [ "$click_ok" != none ]; then
         local win; win="$(timeout 20 xdotool search --sync --onlyvisible --name '^Dotfall$' | head -1)"
         # The OK button sits at (540, 1180) of the 1080 x 1920 canvas: the middle, 61 % down.
         read -r w h < <(xdotool getwindowgeometry --shell "$win" | awk -F= '/WIDTH/ {w = $2} /HEIGHT/ {h = $2} END {print w, h}')
         click "$win" $((w / 2)) $((h * 1180 / 1920))
+        # A window resized away and back to the size it opened at (as a drag or F11 and back would).
+        if [ "$click_ok" = resize ]; then
+            sleep 1; xdotool windowsize "$win" 700 1000; sleep 1; xdotool windowsize "$win" "$w" "$h"
+        fi
     fi
     sleep "$SETTLE"
     local t0 c0 t1 c1
@@ -91,6 +96,7 @@ row "empty Raylib-cs window cleared at 60 fps" none "$EMPTY"
 row "Dotfall, menu" none "$APP_DIR/Dotfall" $D
 row "Dotfall, level map" none "$APP_DIR/Dotfall" --scene Main $D
 row "Dotfall, level 20 (9 x 9) in play, untouched" ok "$APP_DIR/Dotfall" --level 20 --seed 1 $D
+row "Dotfall, level 20 (9 x 9) in play, untouched, after a resize and back" resize "$APP_DIR/Dotfall" --level 20 --seed 1 $D
 row "Dotfall, a 30 x 30 level in play, untouched" ok "$big/Dotfall" --level "$BIG" --seed 1 $D
 row "Dotfall, menu with 1,200 levels" none "$many/Dotfall" $D
 row "Dotfall, map with 1,200 levels" none "$many/Dotfall" --scene Main $D
