@@ -179,9 +179,7 @@ public sealed partial class Board : Component
     public void StartPlay()
     {
         // A first board that still has no move is shuffled first, and the shuffle hands the board back.
-        var state = ShuffleBeforePlay() ? GameState.wait : GameState.move;
-        if (pauseManager is { HoldsBoard: true }) pauseManager.resumeState = state;
-        else currentState = state;
+        SetStateUnderPause(ShuffleBeforePlay() ? GameState.wait : GameState.move);
     }
 
     /// <summary>The name "( c, r )" that every object standing in a cell carries.</summary>
