@@ -33,7 +33,7 @@ public sealed partial class Board
         {
             for (var r = 0; r < height; r++)
             {
-                if (allDots[i, r] is not { } piece || piece.Tag is "Cherry" or "Onion") continue;
+                if (allDots[i, r] is not { } piece || IsIngredient(piece)) continue;
                 var tag = piece.Tag;
                 if (i < width - 2 && TagAt(i + 1, r, tag) && TagAt(i + 2, r, tag)) return true;
                 if (r < height - 2 && TagAt(i, r + 1, tag) && TagAt(i, r + 2, tag)) return true;
@@ -247,21 +247,11 @@ public sealed partial class Board
         }
     }
 
-    /// <summary>Whether three pieces of one colour stand in a line; ingredients are never taken, so theirs do not count.</summary>
-    public bool HoldsLine()
-    {
-        for (var c = 0; c < width; c++)
-        for (var r = 0; r < height; r++)
-        {
-            if (allDots[c, r] is not { } piece || IsIngredient(piece)) continue;
-            var tag = piece.Tag;
-            if (c < width - 2 && TagAt(c + 1, r, tag) && TagAt(c + 2, r, tag)) return true;
-            if (r < height - 2 && TagAt(c, r + 1, tag) && TagAt(c, r + 2, tag)) return true;
-        }
-        return false;
-    }
+    /// <summary>Whether three pieces of one colour stand in a line: <see cref="CheckForMatches"/>, ingredients left out.</summary>
+    public bool HoldsLine() => CheckForMatches();
 
-    private static bool IsIngredient(SceneObject piece) => piece.Tag is "Cherry" or "Onion";
+    /// <summary>Cherries and onions hold a cell but line up with nothing and are never taken.</summary>
+    internal static bool IsIngredient(SceneObject piece) => piece.Tag is "Cherry" or "Onion";
 
     /// <summary>
     /// A first board without a move is dealt again at once, before anyone sees it, up to the same number of

@@ -93,7 +93,7 @@ public sealed class MoveFinder
             for (var r = 0; r < height; r++, i++)
             {
                 // An ingredient holds its cell but lines up with nothing: a number of its own, below zero.
-                if (grid[c, r] is { } piece) cells[i] = piece.Tag is "Cherry" or "Onion" ? -i : NumberOf(piece.Tag);
+                if (grid[c, r] is { } piece) cells[i] = Board.IsIngredient(piece) ? -i : NumberOf(piece.Tag);
             }
         }
 
