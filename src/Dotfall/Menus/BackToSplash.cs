@@ -34,7 +34,8 @@ public sealed class BackToSplash : Component
 
     public void WinOk()
     {
-        if (StoreWin()) Runtime.LoadScene(SplashSceneName);
+        StoreWin();
+        Runtime.LoadScene(SplashSceneName);
     }
 
     public void LoseOK()
@@ -46,7 +47,7 @@ public sealed class BackToSplash : Component
     /// <summary>The win panel's way on: the win is stored exactly as the menu button stores it, then the next level starts.</summary>
     public void NextLevel()
     {
-        if (!StoreWin()) return;
+        StoreWin();
         if (Absent.IsPresent(board) && HasLevel(board, board.level + 1)) PlayLevel(board.level + 1);
         else Runtime.LoadScene(SplashSceneName);
     }
@@ -70,13 +71,13 @@ public sealed class BackToSplash : Component
 
     /// <summary>
     /// Asks for the interstitial and stores the result. A win the file cannot take now waits in the store
-    /// and is written later, so the player always goes on (true).
+    /// and is written later, so the player always goes on.
     /// </summary>
-    private bool StoreWin()
+    private void StoreWin()
     {
         if (Absent.IsPresent(intrestitial)) intrestitial.showInterstitialAd();
         // Without them there is no result to store; the player still gets on.
-        if (Absent.Is(board) || Absent.Is(android) || Absent.Is(sManager)) return true;
+        if (Absent.Is(board) || Absent.Is(android) || Absent.Is(sManager)) return;
 
         var n = board.level + 1;
         var s = sManager.score;
@@ -86,6 +87,5 @@ public sealed class BackToSplash : Component
         temp = android.StoreWin(n, s, r);
         // The level map reads its own keys; they follow every stored win, their stars only rising.
         Data.SaveData(Runtime.Preferences, n, true, r);
-        return true;
     }
 }
