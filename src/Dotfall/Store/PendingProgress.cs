@@ -94,11 +94,6 @@ public sealed class PendingProgress
         var temp = file + ".tmp";
         try
         {
-            if (writes.Count == 0)
-            {
-                if (File.Exists(file)) File.Delete(file);
-                return;
-            }
             var wins = writes.Where(w => w.Kind == ProgressWriteKind.Win).ToList();
             if (wins.Count == 0)
             {
