@@ -48,6 +48,9 @@ public sealed class AutoPlayer : IInputDriver
     private readonly MoveFinder finder = new();
     private readonly AutoplaySummary summary;
     private readonly SkilledMovePicker? skilled;
+
+    /// <summary>The two neighbours a swap names from its lower-left piece: right and up.</summary>
+    private static readonly (int Dx, int Dy)[] Steps = [(1, 0), (0, 1)];
     private readonly int thinkFrames;
 
     private Vector2 dragFrom;
@@ -229,19 +232,15 @@ public sealed class AutoPlayer : IInputDriver
         {
             var cell = (start + i) % (board.width * board.height);
             var (c, r) = (cell % board.width, cell / board.width);
-            foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+            foreach (var (dx, dy) in Steps)
             {
                 if (c + dx >= board.width || r + dy >= board.height) continue;
                 if (board.allDots[c, r] is not { } a || board.allDots[c + dx, r + dy] is not { } b) continue;
                 if (board.lockTiles[c, r] is not null || board.lockTiles[c + dx, r + dy] is not null) continue;
-                if (IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren)) continue;
+                if (FiresBombs(a, b)) continue;
                 if (IsMarked(a) || IsMarked(b) || ReachesExit(board, a, c + dx, r + dy) || ReachesExit(board, b, c, r)) continue;
                 if (board.SwitchAndCheck(c, r, new Vector2(dx, dy))) continue;
-                illegalBefore = new SceneObject?[board.width, board.height];
-                for (var x = 0; x < board.width; x++)
-                for (var y = 0; y < board.height; y++)
-                    illegalBefore[x, y] = board.allDots[x, y];
-                illegalMovesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
+                (illegalBefore, illegalMovesLeft) = Remember(board);
                 illegalScore = lastScore;
                 illegalSwap = $"({c}, {r}) with ({c + dx}, {r + dy})";
                 summary.IllegalSwapsTried++;
@@ -250,6 +249,17 @@ public sealed class AutoPlayer : IInputDriver
             }
         }
         return false;
+    }
+
+    /// <summary>The board's pieces as they stand and the moves left (-1 on a level without a move limit), to compare at the next rest.</summary>
+    private (SceneObject?[,] Pieces, int MovesLeft) Remember(Board board)
+    {
+        var pieces = new SceneObject?[board.width, board.height];
+        for (var x = 0; x < board.width; x++)
+        for (var y = 0; y < board.height; y++)
+            pieces[x, y] = board.allDots[x, y];
+        var movesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
+        return (pieces, movesLeft);
     }
 
     private void CheckIllegalSwapUndone(Board board)
@@ -350,23 +360,26 @@ public sealed class AutoPlayer : IInputDriver
         for (var r = 0; r < board.height; r++)
         {
             if (board.allDots[c, r] is not { } a || board.lockTiles[c, r] is not null) continue;
-            foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+            foreach (var (dx, dy) in Steps)
             {
                 if (c + dx >= board.width || r + dy >= board.height || board.lockTiles[c + dx, r + dy] is not null) continue;
                 if (board.allDots[c + dx, r + dy] is not { } b) continue;
-                var colourBomb = IsColourBomb(a, b) || IsColourBomb(b, a);
-                if (colourBomb || (a.HasChildren && b.HasChildren)) swaps.Add((c, r, dx, dy));
+                if (FiresBombs(a, b)) swaps.Add((c, r, dx, dy));
             }
         }
         if (swaps.Count > start) swaps.RemoveRange(0, start);
     }
 
-    /// <summary>A colour bomb that fires when swapped with this partner (ingredients leave it cold).</summary>
     private static bool IsMarked(SceneObject piece) => piece.GetComponent<Dot>() is { isMatched: true };
 
     private static bool ReachesExit(Board board, SceneObject piece, int column, int row) =>
         piece.Tag is "Cherry" or "Onion" && row == IngredientExitRow.LowestCell(board, column);
 
+    /// <summary>Whether swapping the two fires bombs, line or no line: a colour bomb, or two bombs together.</summary>
+    private static bool FiresBombs(SceneObject a, SceneObject b) =>
+        IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren);
+
+    /// <summary>A colour bomb that fires when swapped with this partner (ingredients leave it cold).</summary>
     private static bool IsColourBomb(SceneObject bomb, SceneObject partner) =>
         bomb.GetComponent<Dot>() is { isColorBomb: true } && partner.Tag is not ("Cherry" or "Onion");
 
@@ -404,11 +417,7 @@ public sealed class AutoPlayer : IInputDriver
         }
         watchedMove = true;
         watchedFrom = input.PointerPosition;
-        watchedBefore = new SceneObject?[board.width, board.height];
-        for (var x = 0; x < board.width; x++)
-        for (var y = 0; y < board.height; y++)
-            watchedBefore[x, y] = board.allDots[x, y];
-        watchedMovesLeft = runtime.FindComponent<EndGameManager>() is { requirements.gameType: GameType.Moves } end ? end.currentCounterValue : -1;
+        (watchedBefore, watchedMovesLeft) = Remember(board);
         dragFrame = 0;
     }
 
@@ -431,7 +440,7 @@ public sealed class AutoPlayer : IInputDriver
         if (c < 0 || r < 0 || c + dx >= board.width || r + dy >= board.height) return;
         if (board.allDots[c, r] is not { } a || board.allDots[c + dx, r + dy] is not { } b) return;
         if (board.lockTiles[c, r] is not null || board.lockTiles[c + dx, r + dy] is not null) return;
-        if (IsColourBomb(a, b) || IsColourBomb(b, a) || (a.HasChildren && b.HasChildren) || board.SwitchAndCheck(c, r, new Vector2(dx, dy)))
+        if (FiresBombs(a, b) || board.SwitchAndCheck(c, r, new Vector2(dx, dy)))
         {
             stuckFrames = 0;
             summary.Moves++;
