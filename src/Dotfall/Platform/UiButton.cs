@@ -23,18 +23,18 @@ public sealed class UiButton : UiElement
     internal void Press()
     {
         IsPressed = true;
-        if (Interactable) return;
-        for (var i = 0; i < refusedHandlers.Count; i++) refusedHandlers[i]();
+        if (!Interactable) Refuse();
     }
 
     /// <summary>The keyboard's press and release on the button: a click, or its refusal when it takes none.</summary>
     public void Activate()
     {
-        if (Interactable)
-        {
-            Click();
-            return;
-        }
+        if (Interactable) Click();
+        else Refuse();
+    }
+
+    private void Refuse()
+    {
         for (var i = 0; i < refusedHandlers.Count; i++) refusedHandlers[i]();
     }
 
