@@ -97,26 +97,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             var sectionName = NameOf(section);
             // Only the exact names count: a section in another letter case would be dropped without a word.
-            if (sectionName == IntsSection && !ints && section.Value.ValueKind == JsonValueKind.Object)
+            var isObject = section.Value.ValueKind == JsonValueKind.Object;
+            if (sectionName == IntsSection && !ints && isObject)
             {
                 ints = true;
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    var name = NameOf(entry);
-                    if (name is not null && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) values.Ints[name] = value;
-                    else dropped.Add(Dropped(name, entry.Value));
-                }
+                ReadSection(section.Value, values.Ints, IntOf, dropped);
                 continue;
             }
-            if (sectionName == FloatsSection && !floats && section.Value.ValueKind == JsonValueKind.Object)
+            if (sectionName == FloatsSection && !floats && isObject)
             {
                 floats = true;
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    var name = NameOf(entry);
-                    if (name is not null && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out var wide) && float.IsFinite((float)wide)) values.Floats[name] = (float)wide;
-                    else dropped.Add(Dropped(name, entry.Value));
-                }
+                ReadSection(section.Value, values.Floats, FloatOf, dropped);
                 continue;
             }
             throw new JsonException($"unexpected section {(sectionName is null ? "with a broken character in its name" : $"\"{PrintableText.Printable(sectionName)}\"")} (known: {IntsSection}, {FloatsSection})");
@@ -126,6 +117,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             report($"Preferences file {Path}: {string.Join(", ", dropped)} cannot be used; {(dropped.Count == 1 ? "that key falls" : "those keys fall")} back to the default, the other values are kept.");
         return values;
     }
+
+    // Keeps each entry whose value is a number the section can hold; the others are named in dropped.
+    private static void ReadSection<T>(JsonElement section, Dictionary<string, T> into, Func<JsonElement, T?> valueOf, List<string> dropped)
+        where T : struct
+    {
+        foreach (var entry in section.EnumerateObject())
+        {
+            var name = NameOf(entry);
+            if (name is not null && entry.Value.ValueKind == JsonValueKind.Number && valueOf(entry.Value) is { } value) into[name] = value;
+            else dropped.Add(Dropped(name, entry.Value));
+        }
+    }
+
+    private static int? IntOf(JsonElement number) => number.TryGetInt32(out var value) ? value : null;
+
+    private static float? FloatOf(JsonElement number) =>
+        number.TryGetDouble(out var wide) && float.IsFinite((float)wide) ? (float)wide : null;
 
     private static long Length(string path)
     {
