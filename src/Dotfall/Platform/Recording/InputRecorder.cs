@@ -80,7 +80,7 @@ public sealed class InputRecorder : IDisposable
         }
         AppendEnd(copy, Frames);
         var temporary = path + ".part";
-        File.WriteAllBytes(temporary, copy.Span.ToArray());
+        File.WriteAllBytes(temporary, copy.Span);
         File.Move(temporary, path, overwrite: true);
     }
 
