@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Dotfall.Platform;
 
 /// <summary>
@@ -47,8 +49,8 @@ public static class RecordingFile
             if (bytes.Length - position < RecordingFormat.BlockHeading)
                 throw new RecordingException($"it is truncated: it ends at byte {bytes.Length}, inside the heading of block {number}");
             var kind = bytes[position];
-            var length = BitConverter.ToUInt32(bytes, position + 1);
-            var crc = BitConverter.ToUInt32(bytes, position + 5);
+            var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 1));
+            var crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 5));
             if (kind is not (RecordingFormat.HeaderBlock or RecordingFormat.FramesBlock or RecordingFormat.EndBlock))
                 throw new RecordingException($"it is damaged: block {number}, at byte {position}, is of no known kind");
             if (length > RecordingFormat.MaxBlockBytes)
