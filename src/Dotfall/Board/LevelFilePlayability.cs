@@ -7,6 +7,9 @@ namespace Dotfall;
 /// </summary>
 internal static class LevelFilePlayability
 {
+    /// <summary>The right and the upper neighbour: each pair of cells once.</summary>
+    private static readonly (int Dc, int Dr)[] Neighbours = [(1, 0), (0, 1)];
+
     public static string? Problem(Level level)
     {
         int width = level.width, height = level.height;
@@ -36,8 +39,7 @@ internal static class LevelFilePlayability
             if (!open[c, r]) continue;
             anyOpen = true;
             if (locked[c, r]) continue;
-            // Each pair once: with the right and the upper neighbour.
-            foreach (var (dc, dr) in new[] { (1, 0), (0, 1) })
+            foreach (var (dc, dr) in Neighbours)
             {
                 int c2 = c + dc, r2 = r + dr;
                 if (c2 >= width || r2 >= height || !open[c2, r2] || locked[c2, r2]) continue;
