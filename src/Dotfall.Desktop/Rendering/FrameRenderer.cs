@@ -33,11 +33,14 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     // shown whole with a swap until the watch knows the back buffer holds a whole frame at the new size.
     private readonly BackBufferWatch backBuffer = new();
     private (int Width, int Height) directSize;
+    private readonly Func<(int Width, int Height)?> askServerSize;
 
     public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
     {
         this.runtime = runtime;
         this.subBuffer = subBuffer;
+        // Made once: the size is checked each drawn frame, and a method group would be a new delegate each time.
+        askServerSize = subBuffer.ServerSize;
         background = new BackgroundPainter(atlas);
         world = new WorldRenderer(atlas, text, shine);
         particles = new ParticleRenderer(atlas);
@@ -61,7 +64,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     {
         if (!direct) return;
         if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != directSize || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != directSize) WindowChanged();
-        else if (!backBuffer.StillFits(directSize, subBuffer.ServerSize)) WindowChanged();
+        else if (!backBuffer.StillFits(directSize, askServerSize)) WindowChanged();
     }
 
     public void Draw(RedrawPlanner plan)
