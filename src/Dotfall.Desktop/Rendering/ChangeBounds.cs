@@ -14,7 +14,7 @@ namespace Dotfall.Desktop.Rendering;
 public sealed class ChangeBounds
 {
     /// <summary>Room around a picture for what its look may do to it (a pop, a lift, a shake).</summary>
-    private const float Margin = 1.35f;
+    private const float Margin = MotionBounds.Margin;
 
     private readonly record struct Entry(bool Shown, Vector3 Position, Vector2 Size, string Text, ColorRgba Colour, int Order, float Extra, int Style = 0);
 
@@ -94,7 +94,7 @@ public sealed class ChangeBounds
             var centre = runtime.Canvas.CanvasToScreen(new Vector2(e.Position.X, e.Position.Y));
             // A text may reach a little past its box, as the renderer allows for.
             var reach = c is UiText ? e.Extra * scale : 0;
-            region.Add(Around(centre, e.Size.X * scale * Margin + 2 * reach, e.Size.Y * scale * Margin + 2 * reach));
+            region.Add(MotionBounds.Around(centre, e.Size.X * scale * Margin + 2 * reach, e.Size.Y * scale * Margin + 2 * reach));
             return;
         }
         if (camera is null) return;
@@ -104,12 +104,9 @@ public sealed class ChangeBounds
         if (c is WorldText)
         {
             var size = e.Size.X / upp;
-            region.Add(Around(at, size * Math.Max(1, e.Text.Length) * Margin, size * 2 * Margin));
+            region.Add(MotionBounds.Around(at, size * Math.Max(1, e.Text.Length) * Margin, size * 2 * Margin));
             return;
         }
-        region.Add(Around(at, MathF.Abs(e.Size.X) / upp * Margin, MathF.Abs(e.Size.Y) / upp * Margin));
+        region.Add(MotionBounds.Around(at, MathF.Abs(e.Size.X) / upp * Margin, MathF.Abs(e.Size.Y) / upp * Margin));
     }
-
-    private static Rectangle Around(Vector2 centre, float width, float height) =>
-        new(centre.X - width / 2 - 2, centre.Y - height / 2 - 2, width + 4, height + 4);
 }

@@ -12,7 +12,7 @@ namespace Dotfall.Desktop.Rendering;
 public static class MotionBounds
 {
     /// <summary>Popping, lifted and shaking pieces grow or move this much; a shine never leaves its piece.</summary>
-    private const float Margin = 1.35f;
+    public const float Margin = 1.35f;
 
     /// <summary>
     /// Adds the screen areas of everything animating now or at <paramref name="since"/> (the last drawn
@@ -92,6 +92,7 @@ public static class MotionBounds
         region.Add(new Rectangle(origin.X - 2 * unit, origin.Y - 2 * unit, 4 * unit, 4.7f * unit));
     }
 
-    private static Rectangle Around(Vector2 centre, float width, float height) =>
+    /// <summary>A rectangle of this size around <paramref name="centre"/>, with two pixels to spare for smoothing.</summary>
+    public static Rectangle Around(Vector2 centre, float width, float height) =>
         new(centre.X - width / 2 - 2, centre.Y - height / 2 - 2, width + 4, height + 4);
 }
