@@ -108,6 +108,7 @@ public sealed class DesktopHost
         var perf = options.Perf ? new PerfMonitor(report) : null;
 
         var lastFrame = options.LastFrame;
+        var burstFrom = lastFrame is { } end && options.Burst > 0 ? end - options.Burst : long.MaxValue;
         var clock = Stopwatch.StartNew();
         var steps = new FixedStepClock();
         var previous = clock.Elapsed.TotalSeconds;
@@ -135,7 +136,6 @@ public sealed class DesktopHost
             previous = now;
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
             // Burst frames are one tick apart, however long saving each one takes, starting on the first.
-            var burstFrom = lastFrame is { } end && options.Burst > 0 ? end - options.Burst : long.MaxValue;
             if (frame < burstFrom) due = (int)Math.Min(due, burstFrom - frame);
             else due = Math.Min(due, 1);
             for (var i = 0; i < due && player is not { Finished: true }; i++)
