@@ -71,10 +71,11 @@ public sealed class WorldRenderer
             var position = o.Position;
             var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
             if (upp <= 0) continue;
-            if (region is { Full: false } && !MayReach(region, camera.WorldToScreen(position), c, upp)) continue;
+            var onScreen = camera.WorldToScreen(position);
+            if (region is { Full: false } && !MayReach(region, onScreen, c, upp)) continue;
             var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
-            var centre = camera.WorldToScreen(position) + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
+            var centre = onScreen + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             Rectangle bounds;
             if (c is SpriteDisplay sprite)
             {
