@@ -50,16 +50,13 @@ public sealed class LevelSelectManager : Component
                 currentLevel = level;
             }
         }
-        if (panels.Length == 0)
+        if (panels.Length > 0)
         {
-            ShowArrows();
-            return;
+            // With every level won (or a row beyond the shipped levels) the page of the next level does not exist: the last page opens.
+            page = Math.Clamp(currentLevel / LevelsPerPage, 0, panels.Length - 1);
+            currentPanel = panels[page];
+            currentPanel.SetActive(true);
         }
-
-        // With every level won (or a row beyond the shipped levels) the page of the next level does not exist: the last page opens.
-        page = Math.Clamp(currentLevel / LevelsPerPage, 0, panels.Length - 1);
-        currentPanel = panels[page];
-        currentPanel.SetActive(true);
         ShowArrows();
     }
 
