@@ -21,19 +21,20 @@ public sealed class MapCursor : Component
 
     private LevelSelectionLogic? logic;
     private CameraControls? controls;
+    private SpriteDisplay? ring;
 
     protected internal override void OnStart()
     {
         logic = Runtime.FindComponent<LevelSelectionLogic>();
         controls = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
         marker = Runtime.CreateObject("Map Cursor");
-        marker.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Cursor, ringOrder, Vector2.One);
+        ring = marker.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Cursor, ringOrder, Vector2.One);
         marker.SetActive(false);
     }
 
     protected internal override void OnUpdate()
     {
-        if (logic is null || marker is null || logic.levelList.Count == 0) return;
+        if (logic is null || marker is null || ring is null || logic.levelList.Count == 0) return;
         var list = logic.levelList;
         // The first time: the highest unlocked level, where the map opens.
         if (selected < 0)
@@ -49,8 +50,7 @@ public sealed class MapCursor : Component
             var sprite = list[selected].LevelObject!;
             marker.Position = sprite.Object.Position;
             var size = sprite.Size * ringScale;
-            var display = marker.GetComponent<SpriteDisplay>()!;
-            if (display.Size != size) display.Size = size;
+            if (ring.Size != size) ring.Size = size;
         }
         if (marker.ActiveSelf != show) marker.SetActive(show);
     }
