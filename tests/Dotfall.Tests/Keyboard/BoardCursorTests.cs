@@ -5,12 +5,6 @@ namespace Dotfall.Tests.Keyboard;
 
 public class BoardCursorTests
 {
-    private static string Outcome(GameFixture game)
-    {
-        var end = game.Runtime.FindComponent<EndGameManager>()!;
-        return $"{game.Picture()} score {game.Runtime.FindComponent<ScoreManager>()!.score} moves {end.currentCounterValue} {game.Board.currentState}";
-    }
-
     public static TheoryData<string, int, int, int, int> Swaps => new()
     {
         // board, the piece, its neighbour: line-making up, right (undone: no line), down (undone), left
@@ -38,7 +32,7 @@ public class BoardCursorTests
 
         for (var frame = 0; frame < 200; frame += 20)
         {
-            Assert.Equal(Outcome(dragged), Outcome(keyed));
+            Assert.Equal(dragged.Outcome(), keyed.Outcome());
             dragged.Frames(20);
             keyed.Frames(20);
         }

@@ -10,12 +10,6 @@ public class PieceFeedbackTests
 
     private static void Tap(GameFixture game, int c, int r) => game.Drag(c, r, 0.05f, -0.05f);
 
-    private static string Outcome(GameFixture game)
-    {
-        var end = game.Runtime.FindComponent<EndGameManager>()!;
-        return $"{game.Picture()} score {game.Runtime.FindComponent<ScoreManager>()!.score} moves {end.currentCounterValue} {game.Board.currentState}";
-    }
-
     public static TheoryData<string, int, int, int, int> Swaps => new()
     {
         // board, the piece, its neighbour: line-making up, right (undone: no line), left and down
@@ -39,7 +33,7 @@ public class PieceFeedbackTests
 
         for (var frame = 0; frame < 200; frame += 20)
         {
-            Assert.Equal(Outcome(dragged), Outcome(clicked));
+            Assert.Equal(dragged.Outcome(), clicked.Outcome());
             dragged.Frames(20);
             clicked.Frames(20);
         }

@@ -45,6 +45,13 @@ internal static class PlayFixture
         board.allDots[c, r] = piece;
     }
 
+    /// <summary>Everything a player can see of a game at this frame: the board, the score, the moves left and whether it takes a move.</summary>
+    public static string Outcome(this GameFixture game)
+    {
+        var end = game.Runtime.FindComponent<EndGameManager>()!;
+        return $"{game.Picture()} score {game.Runtime.FindComponent<ScoreManager>()!.score} moves {end.currentCounterValue} {game.Board.currentState}";
+    }
+
     public static Dot DotAt(this GameFixture game, int c, int r) => game.Board.allDots[c, r]!.GetComponent<Dot>()!;
 
     /// <summary>The board as a picture again (rows from the top), '.' for an empty cell.</summary>
