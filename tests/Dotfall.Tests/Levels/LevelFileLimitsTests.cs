@@ -1,5 +1,6 @@
 using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
+using static Dotfall.Tests.Levels.LevelResolvers;
 
 namespace Dotfall.Tests.Levels;
 
@@ -24,8 +25,6 @@ public sealed class LevelFileLimitsTests
         """;
 
     private const string LayoutEntry = "{\"x\": 6, \"y\": 5, \"kind\": \"Lock\"}";
-
-    private static Level Parse(string json) => LevelFileLoader.Parse(json, "broken.json", LevelResolvers.Colour, LevelResolvers.GoalPicture);
 
     private static string Entries(IEnumerable<(int X, int Y, string Kind)> cells) =>
         string.Join(", ", cells.Select(t => $"{{\"x\": {t.X}, \"y\": {t.Y}, \"kind\": \"{t.Kind}\"}}"));
@@ -126,11 +125,5 @@ public sealed class LevelFileLimitsTests
         if (fifo) Assert.Contains(messages, m => m.StartsWith("level-05.json: is empty or not a regular file", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.StartsWith("level-\\u0007.json: not valid JSON", StringComparison.Ordinal));
         Assert.All(messages, m => Assert.DoesNotContain(m, c => char.IsControl(c)));
-    }
-
-    private static string ReplaceFirst(string text, string find, string replace)
-    {
-        var at = text.IndexOf(find, StringComparison.Ordinal);
-        return text[..at] + replace + text[(at + find.Length)..];
     }
 }

@@ -1,3 +1,5 @@
+using static Dotfall.Tests.Levels.LevelResolvers;
+
 namespace Dotfall.Tests.Levels;
 
 public sealed class LevelFileLoaderTests
@@ -21,8 +23,6 @@ public sealed class LevelFileLoaderTests
           ]
         }
         """;
-
-    private static Level Parse(string json) => LevelFileLoader.Parse(json, "broken.json", LevelResolvers.Colour, LevelResolvers.GoalPicture);
 
     [Fact]
     public void A_good_file_fills_every_field_of_the_record()
@@ -163,11 +163,5 @@ public sealed class LevelFileLoaderTests
         var missingFile = Assert.Throws<LevelFormatException>(
             () => LevelFileLoader.Load(Path.Combine(folder, "level-01.json"), LevelResolvers.Colour, LevelResolvers.GoalPicture));
         Assert.StartsWith("level-01.json: ", missingFile.Message);
-    }
-
-    private static string ReplaceFirst(string text, string find, string replace)
-    {
-        var at = text.IndexOf(find, StringComparison.Ordinal);
-        return text[..at] + replace + text[(at + find.Length)..];
     }
 }
