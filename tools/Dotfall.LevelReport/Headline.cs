@@ -62,8 +62,9 @@ public sealed class Headline
     public static List<Wave> Waves(IReadOnlyList<LevelSummary> levels)
     {
         var byNumber = levels.ToDictionary(l => l.Level);
+        var lastPlayed = levels.Max(l => l.Level);
         var waves = new List<Wave>();
-        for (var first = 1; first + WaveLength - 1 <= levels.Max(l => l.Level); first += WaveLength)
+        for (var first = 1; first + WaveLength - 1 <= lastPlayed; first += WaveLength)
         {
             var stretch = Enumerable.Range(first, WaveLength).Select(n => byNumber.GetValueOrDefault(n)).ToList();
             if (stretch.Any(l => l is null)) continue;
@@ -71,7 +72,7 @@ public sealed class Headline
             var half = WaveLength / 2;
             var falls = rates.Skip(half).Average() < rates.Take(half).Average();
             var hardest = stretch.MinBy(l => l!.WinRate)!;
-            var easier = byNumber.TryGetValue(hardest.Level + 1, out var next) ? next.WinRate > hardest.WinRate : hardest.Level == levels.Max(l => l.Level);
+            var easier = byNumber.TryGetValue(hardest.Level + 1, out var next) ? next.WinRate > hardest.WinRate : hardest.Level == lastPlayed;
             waves.Add(new Wave(first, first + WaveLength - 1, falls, easier));
         }
         return waves;
