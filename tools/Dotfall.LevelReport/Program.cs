@@ -65,11 +65,12 @@ AnsiConsole.Progress()
 clock.Stop();
 
 var games = results.OrderBy(g => g.Level).ThenBy(g => g.Seed).ToList();
+var gamesByLevel = games.ToLookup(g => g.Level);
 var summaries = new List<LevelSummary>();
 for (var n = firstLevel; n <= lastLevel; n++)
 {
     if (!facts.TryGetValue(n, out var f)) continue;
-    summaries.Add(LevelSummary.Of(f, games.Where(g => g.Level == n).ToList()));
+    summaries.Add(LevelSummary.Of(f, gamesByLevel[n].ToList()));
 }
 
 ReportTable.Show(summaries);
