@@ -27,6 +27,9 @@ public sealed class SwapEvaluator
     private readonly bool[] cleared;
     private readonly int[] colours;
     private readonly Queue<int> toFire = new();
+    // Cleared pieces per colour and hits per closed cell, filled anew for every rated swap.
+    private readonly Dictionary<int, int> colourCounts = new();
+    private readonly Dictionary<int, int> closerHits = new();
 
     public SwapEvaluator(BoardSnapshot board)
     {
@@ -196,8 +199,8 @@ public sealed class SwapEvaluator
     private double Progress()
     {
         var value = 0.0;
-        var colourCounts = new Dictionary<int, int>();
-        var closerHits = new Dictionary<int, int>();
+        colourCounts.Clear();
+        closerHits.Clear();
         var slimeHit = false;
         Cleared = 0;
         for (var i = 0; i < cleared.Length; i++)
