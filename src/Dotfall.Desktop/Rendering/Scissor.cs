@@ -35,4 +35,9 @@ public static class Scissor
         var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
+
+    /// <summary>Whether <paramref name="r"/>, grown by <paramref name="margin"/> on every side, meets <paramref name="clip"/> (touching counts).</summary>
+    public static bool Overlaps(Rectangle clip, Rectangle r, float margin = 0) =>
+        r.X + r.Width + margin >= clip.X && r.X - margin <= clip.X + clip.Width
+        && r.Y + r.Height + margin >= clip.Y && r.Y - margin <= clip.Y + clip.Height;
 }

@@ -58,7 +58,7 @@ public sealed class UiRenderer
         foreach (var item in items)
         {
             var rect = item.Rect;
-            if (clip is { } c && !Overlaps(c, rect, item.Margin)) continue;
+            if (clip is { } c && !Scissor.Overlaps(c, rect, item.Margin)) continue;
             switch (item.Element)
             {
                 case UiImage image:
@@ -75,10 +75,6 @@ public sealed class UiRenderer
             }
         }
     }
-
-    private static bool Overlaps(Rectangle clip, Rectangle r, float margin) =>
-        r.X + r.Width + margin >= clip.X && r.X - margin <= clip.X + clip.Width
-        && r.Y + r.Height + margin >= clip.Y && r.Y - margin <= clip.Y + clip.Height;
 
     private void DrawImage(UiImage image, Rectangle rect, float scale, float alpha)
     {

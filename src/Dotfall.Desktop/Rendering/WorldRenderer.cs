@@ -133,7 +133,7 @@ public sealed class WorldRenderer
             if (index == last) continue;
             last = index;
             var item = items[index];
-            if (clip is { } c && !Overlaps(c, item.Bounds)) continue;
+            if (clip is { } c && !Scissor.Overlaps(c, item.Bounds)) continue;
             if (item.InBoard != clippedToBoard)
             {
                 if (item.InBoard) Scissor.Push(boardArea);
@@ -158,7 +158,7 @@ public sealed class WorldRenderer
         };
         var reach = new Rectangle(centre.X - w * 0.75f - 8, centre.Y - h * 0.75f - 8, w * 1.5f + 16, h * 1.5f + 16);
         foreach (var r in region.Rectangles)
-            if (Overlaps(r, reach)) return true;
+            if (Scissor.Overlaps(r, reach)) return true;
         return false;
     }
 
@@ -187,9 +187,6 @@ public sealed class WorldRenderer
     }
 
     private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    private static bool Overlaps(Rectangle clip, Rectangle r) =>
-        r.X + r.Width >= clip.X && r.X <= clip.X + clip.Width && r.Y + r.Height >= clip.Y && r.Y <= clip.Y + clip.Height;
 
     private void DrawSprite(SpriteDisplay sprite, Rectangle dest, AnimationLook look)
     {
