@@ -47,7 +47,7 @@ internal sealed class GameWatch
         {
             if (board.currentState is GameState.win or GameState.lose) Seen.Add($"board {board.currentState}");
             BoardSoundness.CheckCells(board, Fault);
-            if (AtRest(board)) BoardSoundness.Check(runtime, board, Fault);
+            if (BoardSoundness.AtRest(runtime, board)) BoardSoundness.Check(runtime, board, Fault);
             var paused = runtime.FindComponent<PauseManager>() is { paused: true };
             var waiting = board.currentState == GameState.wait && !paused;
             busyFrames = waiting ? busyFrames + 1 : 0;
@@ -55,11 +55,10 @@ internal sealed class GameWatch
             // The keys go to the board only while the player can see it: under a panel they would reach
             // neither the board nor the panel's buttons. (In a window of a few pixels everything overlaps.)
             var keysOnBoard = runtime.FindComponent<BoardCursor>() is { InPlay: true };
-            var covered = runtime.MainCamera is { } camera && board.width > 0 && runtime.ScreenWidth >= 240 && runtime.ScreenHeight >= 240
-                && runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(camera.WorldToScreen(new System.Numerics.Vector3((board.width - 1) / 2f, (board.height - 1) / 2f, 0)))) is { } over
-                && over.Object.Name != "Board Cursor";
+            var over = board.width > 0 && runtime.ScreenWidth >= 240 && runtime.ScreenHeight >= 240 ? TopUiOverCentre(board) : null;
+            var covered = over is not null && over.Object.Name != "Board Cursor";
             coveredFrames = keysOnBoard && covered ? coveredFrames + 1 : 0;
-            if (coveredFrames == CoveredFrames) Fault($"the keys have gone to a board under {Describe(board)} for {CoveredFrames} frames");
+            if (coveredFrames == CoveredFrames) Fault($"the keys have gone to a board under {over!.Object.Name} for {CoveredFrames} frames");
         }
         idleFrames = CanAct(board) ? 0 : idleFrames + 1;
         if (idleFrames == StuckFrames) Fault($"nothing on screen has taken input for {StuckFrames} frames");
@@ -79,14 +78,11 @@ internal sealed class GameWatch
         return false;
     }
 
-    private string Describe(Board board)
-    {
-        var camera = runtime.MainCamera!;
-        var centre = camera.WorldToScreen(new System.Numerics.Vector3((board.width - 1) / 2f, (board.height - 1) / 2f, 0));
-        return runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(centre))?.Object.Name ?? "nothing";
-    }
-
-    private bool AtRest(Board board) => BoardSoundness.AtRest(runtime, board);
+    /// <summary>The topmost UI element over the board's centre, if any.</summary>
+    private UiElement? TopUiOverCentre(Board board) =>
+        runtime.MainCamera is { } camera
+            ? runtime.TopUiAt(runtime.Canvas.ScreenToCanvas(camera.WorldToScreen(new System.Numerics.Vector3((board.width - 1) / 2f, (board.height - 1) / 2f, 0))))
+            : null;
 
     private static readonly string[] Panels = ["Start Panel", "Level Panel", "Confirm Panel", "Options Panel", "Pause Panel", "Win Panel", "Lose Panel", "House Interstitial"];
 
