@@ -45,9 +45,10 @@ public static class FontLoader
     /// <summary>The font and where it came from ("built-in" when no system font was usable).</summary>
     public static (Font Font, string Source) Load(Action<string> log)
     {
+        var codepoints = Codepoints();
         foreach (var path in CandidatePaths())
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), Codepoints().Length);
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
