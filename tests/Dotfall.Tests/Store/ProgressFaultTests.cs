@@ -222,8 +222,7 @@ public class ProgressFaultTests
         }
 
         // A new run: nothing in memory, only the file beside the database.
-        var next = new GameRuntime(new RuntimeOptions { DataFolder = folders.DataFolder, AssetsFolder = folders.AssetsFolder, RethrowErrors = true });
-        var store = next.CreateObject("Android").AddComponent<Android>();
+        var store = folders.OpenInAnotherRun();
 
         Assert.Equal([(1, 100, 1), (2, 300, 2)], ProgressFile.Rows(store.reader_function1()));
         Assert.True(store.Pending.IsEmpty);
@@ -252,11 +251,7 @@ public class ProgressFaultTests
         {
             using var folders = new StoreFolders();
             ProgressFile.Make(folders.DatabaseFile);
-            var stores = Enumerable.Range(0, 2).Select(_ =>
-            {
-                var rt = new GameRuntime(new RuntimeOptions { DataFolder = folders.DataFolder, AssetsFolder = folders.AssetsFolder, RethrowErrors = true });
-                return rt.CreateObject("Android").AddComponent<Android>();
-            }).ToArray();
+            var stores = Enumerable.Range(0, 2).Select(_ => folders.OpenInAnotherRun()).ToArray();
             using var start = new Barrier(2);
             var games = stores.Select((store, i) => Task.Run(() =>
             {

@@ -15,7 +15,7 @@ internal sealed class StoreFolders : IDisposable
         DataFolder = dataFolder ?? root.Combine("data");
         AssetsFolder = root.Combine("assets");
         Directory.CreateDirectory(Path.Combine(AssetsFolder, "Content"));
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, RethrowErrors = true });
+        Runtime = NewRuntime();
     }
 
     public string Root => root.Path;
@@ -28,6 +28,11 @@ internal sealed class StoreFolders : IDisposable
 
     /// <summary>Makes the store's object; outside a scene build its open step runs at once.</summary>
     public Android Open() => Runtime.CreateObject("Android").AddComponent<Android>();
+
+    /// <summary>The store's object in a runtime of its own over the same folders: a later run of the game, or a second game at once.</summary>
+    public Android OpenInAnotherRun() => NewRuntime().CreateObject("Android").AddComponent<Android>();
+
+    private GameRuntime NewRuntime() => new(new RuntimeOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, RethrowErrors = true });
 
     public void Dispose() => root.Dispose();
 }
