@@ -73,10 +73,14 @@ internal sealed class GameWatch
         if (board is { currentState: GameState.move }) return true;
         if (runtime.FindComponent<MapCursor>() is { } map && map.Object.ActiveInHierarchy) return true;
         foreach (var e in runtime.UiElements)
-            if (e is UiButton { Interactable: true } b && !b.IsAbsent && b.Object.ActiveInHierarchy && runtime.TopUiAt(b.Centre) == b)
+            if (e is UiButton b && Clickable(runtime, b))
                 return true;
         return false;
     }
+
+    /// <summary>A live button that takes clicks and that a click on its centre reaches.</summary>
+    internal static bool Clickable(GameRuntime rt, UiButton b) =>
+        b.Interactable && !b.IsAbsent && b.Object.ActiveInHierarchy && rt.TopUiAt(b.Centre) == b;
 
     /// <summary>The topmost UI element over the board's centre, if any.</summary>
     private UiElement? TopUiOverCentre(Board board) =>

@@ -48,7 +48,7 @@ public class InputFuzzTests
             rt.Frames(1);
             if (rt.LoadedSceneName == SplashScene.SceneName && !rt.IsSceneLoadPending) return true;
             var reachable = rt.UiElements.OfType<UiButton>()
-                .Where(b => b.Interactable && !b.IsAbsent && b.Object.ActiveInHierarchy && rt.TopUiAt(b.Centre) == b)
+                .Where(b => GameWatch.Clickable(rt, b))
                 .Select(b => b.Object.Name).ToHashSet();
             var next = order.FirstOrDefault(reachable.Contains);
             if (next is not null) rt.ClickButton(next);
