@@ -58,14 +58,19 @@ internal sealed class FuzzRun
         starts++;
         var session = DotfallGame.Create(new GameSessionOptions { Seed = seed * 100 + starts, DataFolder = data, RethrowErrors = true });
         Runtime = session.Runtime;
-        var level = scene.StartsWith("Level ", StringComparison.Ordinal) ? int.Parse(scene["Level ".Length..]) : 0;
-        if (level > 0) DotfallGame.StartLevel(session, level);
-        else Runtime.LoadScene(scene);
+        Open(session, scene);
         // Kept in memory, so that the pause panel's "Save replay" writes real files into the data folder.
         recorder?.Dispose();
         recorder = GameRecordings.StartRecording(Runtime, GameRecordings.Describe(session, developer: false));
         fuzzer = new InputFuzzer(Runtime, seed * 1000 + starts);
         watch = new GameWatch(Runtime, () => fuzzer.Trail);
+    }
+
+    /// <summary>Loads the scene by its name; a level's scene ("Level 3") is started as that level, as the menu starts it.</summary>
+    internal static void Open(GameSession session, string scene)
+    {
+        if (scene.StartsWith("Level ", StringComparison.Ordinal)) DotfallGame.StartLevel(session, int.Parse(scene["Level ".Length..]));
+        else session.Runtime.LoadScene(scene);
     }
 
     private void Collect()

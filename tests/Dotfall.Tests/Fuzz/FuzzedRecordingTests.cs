@@ -21,8 +21,7 @@ public class FuzzedRecordingTests
         var file = folder.Combine("fuzz.dfrec");
         var session = DotfallGame.Create(new GameSessionOptions { Seed = seed, DataFolder = folder.Combine("data"), Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
         var runtime = session.Runtime;
-        if (firstScene.StartsWith("Level ", StringComparison.Ordinal)) DotfallGame.StartLevel(session, int.Parse(firstScene["Level ".Length..]));
-        else runtime.LoadScene(firstScene);
+        FuzzRun.Open(session, firstScene);
         var recorded = new List<string>();
         using (var recorder = GameRecordings.StartRecording(runtime, GameRecordings.Describe(session, developer: false)))
         {
