@@ -48,7 +48,7 @@ public sealed class PictureAtlas : IDisposable
         return Placeholder;
     }
 
-    // The sheet with its ready-made mipmaps, filtered trilinearly so pictures scale down cleanly.
+    // The sheet with its ready-made mipmaps, so pictures scale down cleanly.
     private static unsafe Texture2D ToTexture(AtlasSheet sheet)
     {
         var (chain, levels) = sheet.MipChain();
@@ -66,15 +66,14 @@ public sealed class PictureAtlas : IDisposable
         }
         var result = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(result, TextureWrap.Clamp);
+        Filter(result);
         return result;
     }
 
     /// <summary>Moves a canvas to the GPU on its own (the art sheet's grey pieces), with the atlas' filtering.</summary>
     public static Texture2D Upload(PixelCanvas canvas) => ToTexture(canvas.ToRgba8(), canvas.Size, canvas.Size);
 
-    // Mipmaps and trilinear filtering, so pictures scale down cleanly to any cell size.
+    // Mipmaps, so pictures scale down cleanly to any cell size.
     private static unsafe Texture2D ToTexture(byte[] bytes, int width, int height)
     {
         var image = Raylib.GenImageColor(width, height, Color.Blank);
@@ -85,9 +84,17 @@ public sealed class PictureAtlas : IDisposable
         var result = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref result);
-        Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(result, TextureWrap.Clamp);
+        Filter(result);
         return result;
+    }
+
+    // Bilinear within the mipmap level nearest the drawn size. Blending two levels as well (trilinear) looks
+    // the same at the sizes pictures are drawn, and costs a software GL about a sixth more of every frame.
+    private static void Filter(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     public void Dispose()
