@@ -38,15 +38,28 @@ public static class AnimationPlayer
 
     /// <summary>Whether any flag of this controller is still animating at <paramref name="time"/>.</summary>
     public static bool IsRunning(AnimationFlags flags, double time) =>
-        Within(flags, Shine, ShineSeconds, time) || Within(flags, Popped, PopSeconds, time)
+        Within(flags, Shine, ShineSeconds, time) || RunsBesidesShine(flags, time);
+
+    /// <summary>
+    /// Whether this controller's object looks other than at rest at <paramref name="time"/>: like
+    /// <see cref="IsRunning"/>, but a shine counts only while its band is on the picture.
+    /// </summary>
+    public static bool Shows(AnimationFlags flags, double time, bool reducedMotion) =>
+        ShineLit(flags, time, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds) || RunsBesidesShine(flags, time);
+
+    private static bool RunsBesidesShine(AnimationFlags flags, double time) =>
+        Within(flags, Popped, PopSeconds, time)
         || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)
         || Within(flags, Held, LiftSeconds, time) || Within(flags, Refused, ShakeSeconds, time);
 
-    /// <summary>Whether any of the flags the host plays changed after <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Whether any of the flags the host plays changed after <paramref name="time"/> in a way that shows at
+    /// once. A shine starting shows nothing until its band reaches the picture (<see cref="Shows"/>).
+    /// </summary>
     public static bool ChangedSince(AnimationFlags flags, double time)
     {
         foreach (var name in Names)
-            if (flags.ChangedAt(name) is { } at && at > time) return true;
+            if (name != Shine && flags.ChangedAt(name) is { } at && at > time) return true;
         return false;
     }
 
@@ -76,6 +89,9 @@ public static class AnimationPlayer
 
     private static bool Within(AnimationFlags flags, string name, double seconds, double time) =>
         flags.ChangedAt(name) is { } at && time - at < seconds;
+
+    private static bool ShineLit(AnimationFlags flags, double time, double seconds) =>
+        flags.ChangedAt(Shine) is { } at && time - at > ShineShader.FirstLit * seconds && time - at < ShineShader.LastLit * seconds;
 
     /// <summary>
     /// The combined look of an object from the flags on it and on its ancestors. With
@@ -124,7 +140,9 @@ public static class AnimationPlayer
 
             // A shine belongs to the piece it was set on, not to the panel it may sit in. The game pulses
             // the flag (on, then off a frame later), so the sweep runs from the last change either way.
-            if (o == target && Progress(flags, Shine, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds, time) is { } sweep && sweep < 1)
+            // Only while the band is on the picture: before and after, the piece looks as it does at rest.
+            if (o == target && Progress(flags, Shine, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds, time) is { } sweep
+                && sweep > ShineShader.FirstLit && sweep < ShineShader.LastLit)
                 shine = sweep;
         }
         return new AnimationLook(scale, shift, alpha, shine);

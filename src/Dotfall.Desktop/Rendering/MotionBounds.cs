@@ -21,9 +21,10 @@ public static class MotionBounds
     public static void Collect(DirtyRegion region, GameRuntime runtime, SceneScan scan, double now, double since)
     {
         var camera = runtime.MainCamera;
+        var reduced = scan.Flags.Count > 0 && PlayerOptions.ReducedMotion(runtime.Preferences);
         foreach (var flags in scan.Flags)
         {
-            if (!AnimationPlayer.IsRunning(flags, now) && !AnimationPlayer.IsRunning(flags, since) && !AnimationPlayer.ChangedSince(flags, since)) continue;
+            if (!AnimationPlayer.Shows(flags, now, reduced) && !AnimationPlayer.Shows(flags, since, reduced) && !AnimationPlayer.ChangedSince(flags, since)) continue;
             if (AnimationPlayer.MovesPanel(flags, now) || AnimationPlayer.MovesPanel(flags, since))
             {
                 region.MarkFull();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -9,8 +10,20 @@ namespace Dotfall.Desktop.Rendering;
 /// </summary>
 public sealed class ShineShader : IDisposable
 {
-    private const string FragmentSource =
-        """
+    // The band's centre runs along the picture's diagonal from before its first corner to past its last;
+    // positions are shares of the diagonal, the half width too.
+    private const float BandFrom = -0.25f;
+    private const float BandTo = 1.25f;
+    private const float BandHalfWidth = 0.14f;
+
+    /// <summary>The share of a sweep after which the band first touches the picture.</summary>
+    public const float FirstLit = (-BandHalfWidth - BandFrom) / (BandTo - BandFrom);
+
+    /// <summary>The share of a sweep after which the band has left the picture.</summary>
+    public const float LastLit = (1 + BandHalfWidth - BandFrom) / (BandTo - BandFrom);
+
+    private static readonly string FragmentSource = string.Create(CultureInfo.InvariantCulture,
+        $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -24,11 +37,11 @@ public sealed class ShineShader : IDisposable
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec2 uv = (fragTexCoord - region.xy) / region.zw;
             float along = (uv.x + uv.y) * 0.5;
-            float position = mix(-0.25, 1.25, sweep);
-            float band = 1.0 - smoothstep(0.0, 0.14, abs(along - position));
+            float position = mix({{BandFrom:0.0###}}, {{BandTo:0.0###}}, sweep);
+            float band = 1.0 - smoothstep(0.0, {{BandHalfWidth:0.0###}}, abs(along - position));
             finalColor = vec4(mix(texel.rgb, vec3(1.0), band * 0.75), texel.a);
         }
-        """;
+        """);
 
     private readonly Shader shader;
     private readonly int sweepLocation;

@@ -207,7 +207,8 @@ public sealed class WorldRenderer
         // Without the shader, a short flash of the picture's own light stands in for the sweep.
         PictureDrawer.Draw(picture, dest, tint);
         BlendModes.Additive();
-        PictureDrawer.Draw(picture, dest, Colours.WithAlpha(tint, 0.6f * MathF.Sin(MathF.PI * look.Shine)));
+        var lit = (look.Shine - ShineShader.FirstLit) / (ShineShader.LastLit - ShineShader.FirstLit);
+        PictureDrawer.Draw(picture, dest, Colours.WithAlpha(tint, 0.6f * MathF.Sin(MathF.PI * lit)));
         BlendModes.Normal();
     }
 }

@@ -19,7 +19,11 @@ public class AnimationPlayerTests
         { "Out", 27, 1f, 1.1f, 1f, false },
         { "Game Over", 36, 1f, 0f, 1f, false },
         { "Game Over", 18, 0.96f, 0f, 0.5f, false },
+        { "Shine", 2, 1f, 0f, 1f, false }, // the band has not reached the picture yet
+        { "Shine", 5, 1f, 0f, 1f, true },
         { "Shine", 18, 1f, 0f, 1f, true },
+        { "Shine", 33, 1f, 0f, 1f, true },
+        { "Shine", 34, 1f, 0f, 1f, false }, // and has left it
         { "Shine", 36, 1f, 0f, 1f, false },
     };
 

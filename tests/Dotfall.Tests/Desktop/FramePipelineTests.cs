@@ -67,14 +67,16 @@ public class FramePipelineTests
         Frame(asks: true);
         Assert.Equal((1, 2, true), (surface.Draws, surface.Presents, surface.LastPresentWhole));
 
-        // A shine pulsed for one frame, as the pieces do: drawn and shown in part every frame while it
-        // sweeps, once more for the resting look, then nothing.
+        // A shine pulsed for one frame, as the pieces do: drawn and shown in part every frame while its
+        // band is on the picture, once more for the resting look, then nothing; not while the band is
+        // still on its way or gone.
         Frame(change: () => flags.SetBool("Shine", true));
         Frame(change: () => flags.SetBool("Shine", false));
-        var framesOfSweep = (int)Math.Ceiling(AnimationPlayer.ShineSeconds / Step);
-        for (var i = 0; i < framesOfSweep + 30; i++) Frame();
+        Assert.Equal(0L, pipeline.Counters.DrawnPartial);
+        var framesLit = (int)Math.Ceiling((ShineShader.LastLit - ShineShader.FirstLit) * AnimationPlayer.ShineSeconds / Step);
+        for (var i = 0; i < framesLit + 30; i++) Frame();
         Assert.Equal(1L, pipeline.Counters.DrawnWhole);
-        Assert.InRange(pipeline.Counters.DrawnPartial, framesOfSweep, framesOfSweep + 3);
+        Assert.InRange(pipeline.Counters.DrawnPartial, framesLit, framesLit + 2);
         Assert.Equal(pipeline.Counters.DrawnPartial, pipeline.Counters.PresentedPartial);
         var shown = pipeline.Counters.Presented;
         for (var i = 0; i < 60; i++) Frame();
