@@ -18,22 +18,46 @@ namespace Dotfall.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    private readonly GameRuntime runtime;
     private readonly CommandLine options;
     private readonly Action<string> report;
+    // The window's size once it is open, or null when it could not be opened.
+    private readonly TaskCompletionSource<(int Width, int Height)?> opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private readonly IInputDriver? player;
-
-    public DesktopHost(GameRuntime runtime, CommandLine options, Action<string> report, IInputDriver? player = null)
+    public DesktopHost(CommandLine options, Action<string> report)
     {
-        this.runtime = runtime;
         this.options = options;
         this.report = report;
-        this.player = player;
     }
 
-    /// <summary>Runs until done; returns the exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Makes the run ready on a worker while <see cref="Run"/> opens the window, and plays frame 0's tick
+    /// there too as soon as the window is open: frame 0 sees the window as it opened, at its size and with
+    /// no input yet. A full-screen start leaves frame 0 to the window loop, as it ticks at the screen's size.
+    /// </summary>
+    public Task<PreparedRun> Prepare(Func<PreparedRun> prepare) => Task.Run(() =>
+    {
+        var run = prepare();
+        if (run.Ready && options.LastFrame is not <= 0 && !WantsFullScreen(run) && opened.Task.GetAwaiter().GetResult() is { } size)
+        {
+            var runtime = run.Runtime;
+            runtime.ScreenWidth = size.Width;
+            runtime.ScreenHeight = size.Height;
+            InputReader.ReadNoWindow(runtime.Input);
+            if (Tick(runtime, run.Driver)) run.TicksPlayed = 1;
+        }
+        return run;
+    });
+
+    // A replay keeps to the window size it was recorded in, whatever the recorded preference says.
+    private bool WantsFullScreen(PreparedRun run) =>
+        options.Fullscreen || (run.Driver is not InputReplay && PlayerOptions.FullScreen(run.Runtime.Preferences));
+
+    /// <summary>
+    /// Opens the window while <paramref name="preparing"/> (from <see cref="Prepare"/>) makes the run
+    /// ready, then plays it until done; returns the exit code. A run that could not be made ready closes
+    /// the window before it was ever shown.
+    /// </summary>
+    public int Run(Task<PreparedRun> preparing)
     {
         // The pictures are painted (or read from the cache) and the font's glyphs rasterised while the
         // window opens; only moving them to the GPU waits for it.
@@ -45,20 +69,78 @@ public sealed class DesktopHost
         });
         var fontNotes = new List<string>();
         var glyphs = Task.Run(() => FontLoader.Rasterise(fontNotes.Add));
-        // Hidden until its first frame is drawn, so the window never shows black or garbage first.
-        // A replay keeps to the window size it was recorded in, whatever the recorded preference says.
-        var fullscreen = options.Fullscreen || (player is not InputReplay && PlayerOptions.FullScreen(runtime.Preferences));
-        if (!GameWindow.Open(fullscreen, hidden: !fullscreen, report)) return 1;
+        // Hidden until its first frame is drawn, so the window never shows black or garbage first. Full
+        // screen waits for the run, whose preferences may ask for it.
+        var windowLines = new List<string>();
+        var isOpen = false;
         try
         {
-            var art = sheet.GetAwaiter().GetResult();
-            var font = glyphs.GetAwaiter().GetResult();
-            foreach (var line in fontNotes) runtime.Log.Write(line);
-            return Loop(art, font);
+            isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add);
+            if (isOpen) opened.TrySetResult((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        catch
+        {
+            opened.TrySetResult(null);
+            Settle(preparing);
+            throw;
+        }
+        opened.TrySetResult(null);
+        try
+        {
+            if (!isOpen)
+            {
+                if (preparing.GetAwaiter().GetResult().Ready) foreach (var line in windowLines) report(line);
+                return 1;
+            }
+            return Play(preparing, sheet.GetAwaiter().GetResult(), glyphs, fontNotes);
         }
         finally
         {
+            Settle(preparing);
             GameWindow.Close();
+        }
+    }
+
+    // Waits for the worker whatever became of it; what it threw, if anything, is the caller's to hear.
+    private static void Settle(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private int Play(Task<PreparedRun> preparing, AtlasSheet sheet, Task<FontGlyphs?> glyphs, List<string> fontNotes)
+    {
+        // The GPU side is set up while the worker may still be busy; its lines wait for the game's log.
+        var early = new GameLog();
+        var log = early.Write;
+        if (sheet.Note.Length > 0) log(sheet.Note);
+        using var atlas = new PictureAtlas(sheet, log);
+        // The start-up's big buffers (the pictures, their mipmaps) are gone: give their memory back now.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var glyphsMade = glyphs.GetAwaiter().GetResult();
+        foreach (var line in fontNotes) log(line);
+        var (font, _) = FontLoader.Load(glyphsMade, log);
+        try
+        {
+            using var shine = new ShineShader();
+            if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");
+            using var audio = new DesktopAudio(options.Mute, log);
+
+            var run = preparing.GetAwaiter().GetResult();
+            if (!run.Ready) return run.ExitCode;
+            var runtime = run.Runtime;
+            foreach (var line in early.Lines) runtime.Log.Write(line);
+            early.Sink = runtime.Log.Write;
+            return Loop(run, atlas, font, shine, audio, runtime.Log.Write);
+        }
+        finally
+        {
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         }
     }
 
@@ -91,17 +173,12 @@ public sealed class DesktopHost
         return true;
     }
 
-    private int Loop(AtlasSheet sheet, FontGlyphs? glyphs)
+    private int Loop(PreparedRun run, PictureAtlas atlas, Font font, ShineShader shine, DesktopAudio audio, Action<string> log)
     {
-        var log = runtime.Log.Write;
-        if (sheet.Note.Length > 0) log(sheet.Note);
-        using var atlas = new PictureAtlas(sheet, log);
-        // The start-up's big buffers (the pictures, their mipmaps) are gone: give their memory back now.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var (font, _) = FontLoader.Load(glyphs, log);
-        using var shine = new ShineShader();
-        if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");
-        using var audio = new DesktopAudio(options.Mute, log);
+        var runtime = run.Runtime;
+        var player = run.Driver;
+        var prefs = runtime.Preferences;
+        if (WantsFullScreen(run) && !Raylib.IsWindowFullscreen()) GameWindow.ToggleFullscreen();
         using var renderer = new FrameRenderer(runtime, atlas, new TextPainter(font), shine, SubBufferPresenter.Find(log));
         var pipeline = new FramePipeline(runtime, renderer);
         var counters = pipeline.Counters;
@@ -116,11 +193,12 @@ public sealed class DesktopHost
         var inputWaiting = false;
         var window = new WindowWatch();
         using var exposes = ExposeWatch.Find(GameWindow.Title, log);
-        long frame = 0;
+        long frame = run.TicksPlayed;
+        counters.Ticked += run.TicksPlayed;
         var holdsLastFrame = player is InputReplay && lastFrame is null && options.Screenshot is null;
         var told = false;
         var firstShown = false;
-        var prefs = runtime.Preferences;
+        var firstPass = true;
         var fullScreenWanted = PlayerOptions.FullScreen(prefs);
         while (!Raylib.WindowShouldClose())
         {
@@ -132,7 +210,9 @@ public sealed class DesktopHost
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
 
             var now = clock.Elapsed.TotalSeconds;
-            var due = frame == 0 ? 1 : steps.Advance(now - previous);
+            // The first frame shows frame 0's tick, played beside the window's setting up unless it is still due.
+            var due = frame == 0 ? 1 : firstPass ? 0 : steps.Advance(now - previous);
+            firstPass = false;
             previous = now;
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
             // Burst frames are one tick apart, however long saving each one takes, starting on the first.
@@ -142,14 +222,7 @@ public sealed class DesktopHost
             {
                 // This frame's presses and releases belong to its first tick only.
                 if (i > 0) runtime.Input.BeginFrame();
-                if (player is not null)
-                {
-                    // The built-in player or the replay has the pointer; the mouse only watches.
-                    runtime.Input.BeginFrame();
-                    player.Drive();
-                    if (player.Finished) break;
-                }
-                runtime.Tick(FixedStepClock.Step);
+                if (!Tick(runtime, player)) break;
                 frame++;
                 counters.Ticked++;
             }
@@ -205,7 +278,20 @@ public sealed class DesktopHost
                 code = 1;
             }
         }
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         return code;
+    }
+
+    /// <summary>One game tick, after the built-in player or the replay has set its input; false when that driver is done.</summary>
+    private static bool Tick(GameRuntime runtime, IInputDriver? player)
+    {
+        if (player is not null)
+        {
+            // The built-in player or the replay has the pointer; the mouse only watches.
+            runtime.Input.BeginFrame();
+            player.Drive();
+            if (player.Finished) return false;
+        }
+        runtime.Tick(FixedStepClock.Step);
+        return true;
     }
 }

@@ -59,6 +59,18 @@ public static class InputReader
         ReadGamepad(input);
     }
 
+    /// <summary>What a window gives before it has had any input: nothing pressed or held, the pointer at its corner.</summary>
+    public static void ReadNoWindow(InputState input)
+    {
+        input.BeginFrame();
+        input.PointerPosition = Vector2.Zero;
+        input.PrimaryHeld = false;
+        input.TouchSupported = false;
+        foreach (var (_, to) in Keys) input.SetKeyHeld(to, false);
+        input.PadHeld = PadButton.None;
+        input.LeftStick = Vector2.Zero;
+    }
+
     private static void ReadGamepad(InputState input)
     {
         if (!Raylib.IsGamepadAvailable(0))
