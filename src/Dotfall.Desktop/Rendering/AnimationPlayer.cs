@@ -47,6 +47,13 @@ public static class AnimationPlayer
     public static bool Shows(AnimationFlags flags, double time, bool reducedMotion) =>
         ShineLit(flags, time, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds) || RunsBesidesShine(flags, time);
 
+    /// <summary>
+    /// Whether nothing but a shine plays on this controller's object from <paramref name="since"/> to
+    /// <paramref name="now"/>: no other animation runs at either time and no other flag changed between.
+    /// </summary>
+    public static bool OnlyShines(AnimationFlags flags, double now, double since) =>
+        !RunsBesidesShine(flags, now) && !RunsBesidesShine(flags, since) && !ChangedSince(flags, since) && !MayGrow(flags, since);
+
     private static bool RunsBesidesShine(AnimationFlags flags, double time) =>
         Within(flags, Popped, PopSeconds, time)
         || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)

@@ -33,6 +33,15 @@ public sealed class DirtyRegion
         }
     }
 
+    /// <summary>Whether <paramref name="r"/> meets (or touches) any part of the region.</summary>
+    public bool Meets(Rectangle r)
+    {
+        if (Full) return true;
+        foreach (var part in rectangles)
+            if (Scissor.Overlaps(part, r)) return true;
+        return false;
+    }
+
     public void Clear()
     {
         Full = false;

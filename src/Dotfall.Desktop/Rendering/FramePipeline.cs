@@ -13,6 +13,7 @@ public sealed class FramePipeline
     private readonly GameRuntime runtime;
     private readonly IFrameSurface surface;
     private readonly DirtyRegion whole = new();
+    private readonly DirtyRegion toShow = new(RedrawPlanner.MaxRectangles);
 
     public FramePipeline(GameRuntime runtime, IFrameSurface surface)
     {
@@ -48,7 +49,14 @@ public sealed class FramePipeline
         }
         if (!drawn && !windowAsks) return false;
 
-        var region = windowAsks ? whole : Planner.Region;
+        var region = whole;
+        if (!windowAsks)
+        {
+            toShow.Clear();
+            toShow.Add(Planner.Region);
+            toShow.Add(Planner.Shines);
+            region = toShow;
+        }
         var shown = Stopwatch.GetTimestamp();
         var inPart = surface.Present(region);
         LastPresentSeconds = Stopwatch.GetElapsedTime(shown).TotalSeconds;

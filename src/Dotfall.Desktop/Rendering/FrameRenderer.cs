@@ -80,7 +80,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (direct) Raylib.BeginDrawing();
         else Raylib.BeginTextureMode(target);
         BlendModes.Normal();
-        world.Prepare(runtime, plan.Scan, region);
+        world.Prepare(runtime, plan.Scan, region, plan.Shines);
         ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
         if (region.Full) DrawScene(plan.Scan, null);
         else
@@ -90,6 +90,16 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
                 Scissor.Push(r);
                 PictureDrawer.Clip = r;
                 DrawScene(plan.Scan, r);
+                PictureDrawer.Clip = null;
+                Scissor.Pop();
+            }
+            // Where only pieces shine, their opaque pixels are all that changed; anything over them, and
+            // the developer's buttons, need the part drawn whole.
+            foreach (var r in Snap(plan.Shines, w, h))
+            {
+                Scissor.Push(r);
+                PictureDrawer.Clip = r;
+                if (ui.Covers(r) || runtime.Gui.Buttons.Count > 0 || !world.DrawShinesOnly(r)) DrawScene(plan.Scan, r);
                 PictureDrawer.Clip = null;
                 Scissor.Pop();
             }

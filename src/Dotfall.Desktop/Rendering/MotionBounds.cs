@@ -16,9 +16,11 @@ public static class MotionBounds
 
     /// <summary>
     /// Adds the screen areas of everything animating now or at <paramref name="since"/> (the last drawn
-    /// frame), or marks the region full when something moves too far to bound cheaply.
+    /// frame), or marks the region full when something moves too far to bound cheaply. A lone picture on
+    /// which nothing but a shine plays goes to <paramref name="shines"/> instead: only its own opaque
+    /// pixels change (see <see cref="ShineShader"/>).
     /// </summary>
-    public static void Collect(DirtyRegion region, GameRuntime runtime, SceneScan scan, double now, double since)
+    public static void Collect(DirtyRegion region, DirtyRegion shines, GameRuntime runtime, SceneScan scan, double now, double since)
     {
         var camera = runtime.MainCamera;
         var reduced = scan.Flags.Count > 0 && PlayerOptions.ReducedMotion(runtime.Preferences);
@@ -30,7 +32,10 @@ public static class MotionBounds
                 region.MarkFull();
                 return;
             }
-            if (flags.Object.ActiveInHierarchy) AddSubtree(region, runtime, camera, flags.Object, AnimationPlayer.MayGrow(flags, since) ? Margin : 1);
+            if (!flags.Object.ActiveInHierarchy) continue;
+            if (camera is not null && AnimationPlayer.OnlyShines(flags, now, since) && LoneSprite(flags.Object) is { } sprite)
+                AddWorld(shines, camera, flags.Object.Position, MathF.Abs(sprite.Size.X), MathF.Abs(sprite.Size.Y));
+            else AddSubtree(region, runtime, camera, flags.Object, AnimationPlayer.MayGrow(flags, since) ? Margin : 1);
         }
         foreach (var effect in scan.Particles)
         {
@@ -38,6 +43,25 @@ public static class MotionBounds
             if (!(now - at < effect.Duration || since - at < effect.Duration)) continue;
             AddBurst(region, runtime, camera, effect.Object);
         }
+    }
+
+    // The object's one picture, when it draws nothing else and has nothing shown beneath it.
+    private static SpriteDisplay? LoneSprite(SceneObject o)
+    {
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) return null;
+        SpriteDisplay? found = null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteDisplay s when found is null: found = s; break;
+                case SpriteDisplay or WorldText or UiElement: return null;
+            }
+        }
+        return found;
     }
 
     private static void AddSubtree(DirtyRegion region, GameRuntime runtime, GameCamera? camera, SceneObject o, float margin)

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Dotfall.Platform;
 
 namespace Dotfall.Desktop.Rendering;
@@ -21,6 +22,9 @@ public sealed class RedrawPlanner
     private readonly List<GuiButtonCommand> drawnButtons = new();
     private readonly DirtyRegion lastMotion = new(MaxRectangles);
     private readonly DirtyRegion motionNow = new(MaxRectangles);
+    private readonly DirtyRegion lastShines = new(MaxRectangles);
+    private readonly DirtyRegion shinesNow = new(MaxRectangles);
+    private readonly List<Rectangle> shineParts = new();
     private readonly ChangeBounds changes = new();
     private long drawnVersion = -1;
     private long drawnHeld;
@@ -37,6 +41,12 @@ public sealed class RedrawPlanner
 
     /// <summary>What to draw again; valid after <see cref="Plan"/> returned true.</summary>
     public DirtyRegion Region { get; } = new(MaxRectangles);
+
+    /// <summary>
+    /// Where, besides <see cref="Region"/>, pictures only shine: nothing else changed there, so redrawing
+    /// the pictures' opaque pixels is enough. Never overlaps <see cref="Region"/>; empty when it is full.
+    /// </summary>
+    public DirtyRegion Shines { get; } = new(MaxRectangles);
 
     /// <summary>
     /// Plans this frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the
@@ -62,24 +72,33 @@ public sealed class RedrawPlanner
         if (!full && versionDelta == 0 && !moving && !wasMoving) return false;
 
         Region.Clear();
+        Shines.Clear();
         // More than flags changed: the things that changed are drawn where they were and where they are.
         if (!full && !flagsOnly && !changes.Collect(Region, runtime, Scan)) full = true;
         if (full) Region.MarkFull();
         else
         {
-            MotionBounds.Collect(Region, runtime, Scan, now, drawnTime);
+            MotionBounds.Collect(Region, Shines, runtime, Scan, now, drawnTime);
             motionNow.Clear();
             motionNow.Add(Region);
+            shinesNow.Clear();
+            shinesNow.Add(Shines);
             // Where the moving things were last time must be drawn again too, or they leave a trail.
             Region.Add(lastMotion);
+            Shines.Add(lastShines);
             lastMotion.Clear();
             lastMotion.Add(motionNow);
-            if (Region.Area > FullShare * width * height) Region.MarkFull();
+            lastShines.Clear();
+            lastShines.Add(shinesNow);
+            SeparateShines();
+            if (Region.Area + Shines.Area > FullShare * width * height) Region.MarkFull();
         }
         if (Region.Full)
         {
+            Shines.Clear();
             lastMotion.Clear();
-            MotionBounds.Collect(lastMotion, runtime, Scan, now, now);
+            lastShines.Clear();
+            MotionBounds.Collect(lastMotion, lastShines, runtime, Scan, now, now);
         }
         // One more drawing after motion ends, so the resting look is what stays on screen.
         wasMoving = moving;
@@ -94,7 +113,30 @@ public sealed class RedrawPlanner
         drawnButtons.Clear();
         drawnButtons.AddRange(runtime.Gui.Buttons);
         // A change nobody can see (a hidden object moved) leaves nothing to draw.
-        return !Region.IsEmpty;
+        return !Region.IsEmpty || !Shines.IsEmpty;
+    }
+
+    // A shine that meets anything else that changed is drawn with it, whole: what changed beside or
+    // beneath the picture must be drawn too. Joining may grow a rectangle into further shines.
+    private void SeparateShines()
+    {
+        var joined = true;
+        while (joined && !Shines.IsEmpty)
+        {
+            joined = false;
+            shineParts.Clear();
+            shineParts.AddRange(Shines.Rectangles);
+            Shines.Clear();
+            foreach (var r in shineParts)
+            {
+                if (Region.Meets(r))
+                {
+                    Region.Add(r);
+                    joined = true;
+                }
+                else Shines.Add(r);
+            }
+        }
     }
 
     private bool GuiChanged()

@@ -76,6 +76,24 @@ public sealed class UiRenderer
         }
     }
 
+    /// <summary>Whether anything of the prepared interface is drawn over any part of <paramref name="r"/>.</summary>
+    public bool Covers(Rectangle r)
+    {
+        foreach (var item in items)
+        {
+            if (!Scissor.Overlaps(r, item.Rect, item.Margin) || item.Alpha <= 0) continue;
+            var shows = item.Element switch
+            {
+                UiImage image => image.Color.A > 0,
+                UiText label => label.Text.Length > 0 && label.Color.A > 0,
+                UiButton button => button.Object.GetComponentInChildren<UiImage>() is null,
+                _ => false,
+            };
+            if (shows) return true;
+        }
+        return false;
+    }
+
     private void DrawImage(UiImage image, Rectangle rect, float scale, float alpha)
     {
         if (image.Color.A <= 0) return;

@@ -41,9 +41,9 @@ public sealed class WorldRenderer
 
     /// <summary>
     /// Sorts out this frame's world: what is drawn, in which order, where and how it looks; with a partial
-    /// <paramref name="region"/>, only what may reach into it.
+    /// <paramref name="region"/> (and <paramref name="shines"/>), only what may reach into it.
     /// </summary>
-    public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null)
+    public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null, DirtyRegion? shines = null)
     {
         items.Clear();
         // Cleared first: a frame without a camera (a scene that has none) must not leave the cells
@@ -72,7 +72,7 @@ public sealed class WorldRenderer
             var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
             if (upp <= 0) continue;
             var onScreen = camera.WorldToScreen(position);
-            if (region is { Full: false } && !MayReach(region, onScreen, c, upp)) continue;
+            if (region is { Full: false } && !MayReach(region, onScreen, c, upp) && (shines is null || !MayReach(shines, onScreen, c, upp))) continue;
             var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var centre = onScreen + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
@@ -114,17 +114,7 @@ public sealed class WorldRenderer
     /// <summary>Draws the prepared world; with a <paramref name="clip"/>, only what overlaps it.</summary>
     public void Draw(Rectangle? clip = null)
     {
-        found.Clear();
-        if (clip is { } part)
-        {
-            var (x0, y0, x1, y1) = CellsOf(part);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
-                    found.AddRange(cells[y * Grid + x]);
-            // In drawing order, each once.
-            found.Sort();
-        }
-        else for (var i = 0; i < items.Count; i++) found.Add(i);
+        Find(clip);
 
         var clippedToBoard = false;
         var last = -1;
@@ -145,6 +135,58 @@ public sealed class WorldRenderer
                 text.DrawCentred(worldText.Text, Centre(item.Bounds), item.Bounds.Height / 2, worldText.Color, item.Look.Alpha);
         }
         if (clippedToBoard) Scissor.Pop();
+    }
+
+    /// <summary>
+    /// Draws a part where only pieces shine (see <see cref="RedrawPlanner.Shines"/>) by redrawing just the
+    /// opaque pixels of the pieces in it. False, having drawn nothing, when the part holds anything that
+    /// rule does not cover: something drawn over the pieces, a piece that moves, grows or fades, or no
+    /// shine shader; the caller then draws the part whole.
+    /// </summary>
+    public bool DrawShinesOnly(Rectangle clip)
+    {
+        if (!shine.IsAvailable) return false;
+        Find(clip);
+        var last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
+            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            if (item.Order > DrawOrder.Piece || item.InBoard || item.Component is not SpriteDisplay sprite || sprite.Color.A < 1
+                || item.Look.Scale != 1 || item.Look.Alpha < 1 || item.Look.ScreenShift != Vector2.Zero) return false;
+        }
+        last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
+            if (item.Order != DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            var sprite = (SpriteDisplay)item.Component;
+            var picture = atlas.Get(sprite.Picture);
+            shine.Begin(item.Look.Shine < 0 ? ShineShader.AtRest : item.Look.Shine, picture, opaqueOnly: true);
+            PictureDrawer.Draw(picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
+            shine.End();
+        }
+        return true;
+    }
+
+    // The items that may overlap the clip (all of them without one), in drawing order; an item listed in
+    // several cells comes several times in a row.
+    private void Find(Rectangle? clip)
+    {
+        found.Clear();
+        if (clip is { } part)
+        {
+            var (x0, y0, x1, y1) = CellsOf(part);
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    found.AddRange(cells[y * Grid + x]);
+            found.Sort();
+        }
+        else for (var i = 0; i < items.Count; i++) found.Add(i);
     }
 
     // Whatever its look does to it (a pop, a lift, a shake), a picture stays within half again its size.

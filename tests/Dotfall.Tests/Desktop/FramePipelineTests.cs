@@ -98,6 +98,73 @@ public class FramePipelineTests
     }
 
     [Fact]
+    public void A_lone_shining_piece_is_planned_apart_until_something_beside_it_changes()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        var cameraObject = rt.CreateObject("camera", new Vector3(0, 0, -10));
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<GameCamera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        SpriteDisplay Piece(string name, float x)
+        {
+            var sprite = rt.CreateObject(name, new Vector3(x, 0, 0)).AddComponent<SpriteDisplay>();
+            sprite.Configure("piece", 10, Vector2.One);
+            return sprite;
+        }
+        var shining = Piece("shining", 0);
+        var flags = shining.Object.AddComponent<AnimationFlags>();
+        var neighbour = Piece("neighbour", 1);
+        var far = Piece("far", -3);
+        var surface = new PlanSurface();
+        var pipeline = new FramePipeline(rt, surface);
+        void Frame(Action? change = null)
+        {
+            rt.Tick(Step);
+            change?.Invoke();
+            pipeline.Show(windowAsks: false);
+        }
+        Frame();
+
+        // Alone, the shine is all that changes where it is: planned apart from the rest.
+        Frame(change: () => flags.SetBool("Shine", true));
+        Frame(change: () => flags.SetBool("Shine", false));
+        for (var i = 0; i < 12; i++) Frame();
+        Assert.Equal((true, false), (surface.Shines > 0, surface.Others > 0));
+
+        // A piece moving far away is drawn by itself; the shine stays apart.
+        surface.Reset();
+        Frame(change: () => far.Object.Position += new Vector3(0, 0.1f, 0));
+        Assert.Equal((true, true, false), (surface.Shines > 0, surface.Others > 0, surface.Overlapping));
+
+        // The piece beside it moves: the shine is drawn with it, whole, and nothing is planned apart.
+        surface.Reset();
+        Frame(change: () => neighbour.Object.Position += new Vector3(0, 0.1f, 0));
+        Assert.Equal((false, true), (surface.Shines > 0, surface.Others > 0));
+        Assert.Equal(1L, pipeline.Counters.DrawnWhole);
+    }
+
+    // Remembers what the plans of the drawn frames held.
+    private sealed class PlanSurface : IFrameSurface
+    {
+        public int Shines;
+        public int Others;
+        public bool Overlapping;
+
+        public void Reset() => (Shines, Others, Overlapping) = (0, 0, false);
+
+        public void Draw(RedrawPlanner plan)
+        {
+            if (plan.Region.Full) return;
+            Shines += plan.Shines.Rectangles.Count;
+            Others += plan.Region.Rectangles.Count;
+            foreach (var r in plan.Shines.Rectangles) Overlapping |= plan.Region.Meets(r);
+        }
+
+        public bool Present(DirtyRegion region) => true;
+    }
+
+    [Fact]
     public void A_level_at_rest_is_never_drawn_whole_while_its_pieces_shine()
     {
         var game = PlayFixture.Board("RGBY/GBYR/BYRG/YRGB");
