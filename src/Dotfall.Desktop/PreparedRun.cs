@@ -66,6 +66,8 @@ public sealed class PreparedRun : IDisposable
 
     private static PreparedRun PrepareGame(CommandLine options, Action<string> report)
     {
+        // The recording's header reads the progress file once the session is made; the engine loads meanwhile.
+        _ = Task.Run(Android.PrepareEngine);
         var dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : AppServices.DefaultDataFolder();
         CheckDataFolder(dataFolder, report);
 

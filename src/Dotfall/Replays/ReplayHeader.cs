@@ -24,9 +24,9 @@ public sealed class ReplayHeader
     [JsonPropertyName("progress")] public List<int[]> Progress { get; set; } = new();
 
     // Written for people to read too: a version's "+" and a scene's name as they are, not as \u escapes.
-    private static readonly JsonSerializerOptions Written = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly ReplayHeaderJson Written = new(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Written);
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Written.ReplayHeader);
 
     /// <summary>Reads a header block; a block that is no such header is a damaged recording.</summary>
     public static ReplayHeader Parse(byte[] json)

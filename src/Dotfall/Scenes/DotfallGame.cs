@@ -14,11 +14,13 @@ public static class DotfallGame
     {
         var templates = new GameTemplates();
         var levelsFolder = options.LevelsFolder ?? Path.Combine(options.AssetsFolder, "Content", "levels");
-        var loaded = LevelFileLoader.LoadFolder(levelsFolder, templates.Colour, templates.GoalPicture);
-        var world = loaded.World;
         var levelFiles = Directory.Exists(levelsFolder)
             ? Directory.GetFiles(levelsFolder, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
             : new List<string>();
+        // The fingerprint reads the files a second time, beside the loader.
+        var digest = Task.Run(() => LevelsDigest(levelsFolder, levelFiles));
+        var loaded = LevelFileLoader.LoadFolder(levelsFolder, templates.Colour, templates.GoalPicture);
+        var world = loaded.World;
 
         // The build list: the menu at 0, then each level at its own position (so a level's position is its
         // number, as the map and the finish-level overlay expect), the map, the game scene by name.
@@ -55,7 +57,7 @@ public static class DotfallGame
         });
         log = runtime.Log;
         foreach (var message in early) log.Write(message);
-        return new GameSession(runtime, world, loaded.Errors, levelFiles, LevelsDigest(levelsFolder, levelFiles));
+        return new GameSession(runtime, world, loaded.Errors, levelFiles, digest.GetAwaiter().GetResult());
     }
 
     /// <summary>

@@ -66,6 +66,26 @@ public sealed class Android : Component
     /// <summary>How many times the stores of this run opened the database file (reads served from memory do not count).</summary>
     public int DatabaseOpens => Cache.Opens;
 
+    /// <summary>
+    /// Loads the database engine and runs an open, a statement and a close on a throwaway in-memory
+    /// database, so that the run's first look at the progress file, made a moment later on another
+    /// thread, costs only the file. A failure here is left for that first look to meet and report.
+    /// </summary>
+    public static void PrepareEngine()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM sqlite_master";
+            command.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+        }
+    }
+
     /// <summary>The number of levels with a row: the unlock rule counts these, not rows, so a level stored twice counts once.</summary>
     public static int CountLevels(IEnumerable<UserDB> rows) => rows.Select(r => r.GetLevel()).Distinct().Count();
 
