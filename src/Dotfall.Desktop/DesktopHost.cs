@@ -20,8 +20,8 @@ public sealed class DesktopHost
 {
     private readonly CommandLine options;
     private readonly Action<string> report;
-    // The window's size once it is open, or null when it could not be opened.
-    private readonly TaskCompletionSource<(int Width, int Height)?> opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Whether there is a display to open the window on; with none, the worker plays no tick.
+    private readonly TaskCompletionSource<bool> displayAnswers = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public DesktopHost(CommandLine options, Action<string> report)
     {
@@ -31,19 +31,24 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Makes the run ready on a worker while <see cref="Run"/> opens the window, and plays frame 0's tick
-    /// there too as soon as the window is open: frame 0 sees the window as it opened, at its size and with
-    /// no input yet. A full-screen start leaves frame 0 to the window loop, as it ticks at the screen's size.
+    /// there too once the display is known to answer, at the size the window opens at and with no input
+    /// yet, as the loop would have. A full-screen start leaves frame 0 to the loop, which ticks it at the
+    /// screen's size; a window that comes out another size (a small screen) has the loop tick again at once.
     /// </summary>
     public Task<PreparedRun> Prepare(Func<PreparedRun> prepare) => Task.Run(() =>
     {
         var run = prepare();
-        if (run.Ready && options.LastFrame is not <= 0 && !WantsFullScreen(run) && opened.Task.GetAwaiter().GetResult() is { } size)
+        if (run.Ready && options.LastFrame is not <= 0 && !WantsFullScreen(run) && displayAnswers.Task.GetAwaiter().GetResult())
         {
             var runtime = run.Runtime;
-            runtime.ScreenWidth = size.Width;
-            runtime.ScreenHeight = size.Height;
+            runtime.ScreenWidth = GameWindow.DefaultWidth;
+            runtime.ScreenHeight = GameWindow.DefaultHeight;
             InputReader.ReadNoWindow(runtime.Input);
-            if (Tick(runtime, run.Driver)) run.TicksPlayed = 1;
+            if (Tick(runtime, run.Driver))
+            {
+                run.TicksPlayed = 1;
+                run.TickedSize = (runtime.ScreenWidth, runtime.ScreenHeight);
+            }
         }
         return run;
     });
@@ -75,16 +80,17 @@ public sealed class DesktopHost
         var isOpen = false;
         try
         {
-            isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add);
-            if (isOpen) opened.TrySetResult((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var problem = GameWindow.DisplayProblem();
+            displayAnswers.TrySetResult(problem is null);
+            if (problem is not null) windowLines.Add(problem);
+            else isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add);
         }
         catch
         {
-            opened.TrySetResult(null);
+            displayAnswers.TrySetResult(false);
             Settle(preparing);
             throw;
         }
-        opened.TrySetResult(null);
         try
         {
             if (!isOpen)
@@ -210,8 +216,11 @@ public sealed class DesktopHost
             InputReader.Read(runtime.Input, keepUnticked: inputWaiting);
 
             var now = clock.Elapsed.TotalSeconds;
-            // The first frame shows frame 0's tick, played beside the window's setting up unless it is still due.
-            var due = frame == 0 ? 1 : firstPass ? 0 : steps.Advance(now - previous);
+            // The first frame shows frame 0's tick, played beside the window's setting up, unless it is still
+            // due or the window came out another size than that tick saw: the next tick then fits it.
+            var due = frame == 0 ? 1
+                : firstPass ? (run.TickedSize == (runtime.ScreenWidth, runtime.ScreenHeight) ? 0 : 1)
+                : steps.Advance(now - previous);
             firstPass = false;
             previous = now;
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));

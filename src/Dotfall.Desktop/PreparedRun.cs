@@ -60,6 +60,9 @@ public sealed class PreparedRun : IDisposable
     /// <summary>Ticks played before the host's loop took over (the desktop plays frame 0 beside its window's setting up).</summary>
     public long TicksPlayed { get; set; }
 
+    /// <summary>The window size the last of <see cref="TicksPlayed"/> ran at.</summary>
+    public (int Width, int Height) TickedSize { get; set; }
+
     /// <summary>Sets up the run the command line asks for: a recording played back, or a new game.</summary>
     public static PreparedRun Prepare(CommandLine options, Action<string> report) =>
         options.Replay is { } recording ? PrepareReplay(options, recording, report) : PrepareGame(options, report);
