@@ -22,6 +22,8 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly GuiRenderer gui;
     private readonly SubBufferPresenter subBuffer;
     private readonly List<Rectangle> parts = new();
+    private readonly List<Rectangle> shineParts = new();
+    private readonly ShineShader shine;
     private bool direct;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -39,6 +41,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     {
         this.runtime = runtime;
         this.subBuffer = subBuffer;
+        this.shine = shine;
         // Made once: the size is checked each drawn frame, and a method group would be a new delegate each time.
         askServerSize = subBuffer.ServerSize;
         background = new BackgroundPainter(atlas);
@@ -93,15 +96,27 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
                 PictureDrawer.Clip = null;
                 Scissor.Pop();
             }
-            // Where only pieces shine, their opaque pixels are all that changed; anything over them, and
-            // the developer's buttons, need the part drawn whole.
+            // Where only pieces shine, their opaque pixels are all that changed: all of them are one draw.
+            // A part with anything over its pieces (or the developer's buttons) is drawn whole.
+            shineParts.Clear();
             foreach (var r in Snap(plan.Shines, w, h))
             {
+                if (!ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r))
+                {
+                    shineParts.Add(r);
+                    continue;
+                }
                 Scissor.Push(r);
                 PictureDrawer.Clip = r;
-                if (ui.Covers(r) || runtime.Gui.Buttons.Count > 0 || !world.DrawShinesOnly(r)) DrawScene(plan.Scan, r);
+                DrawScene(plan.Scan, r);
                 PictureDrawer.Clip = null;
                 Scissor.Pop();
+            }
+            if (shineParts.Count > 0)
+            {
+                shine.BeginOpaque();
+                foreach (var r in shineParts) world.DrawShinesOnly(r);
+                shine.End();
             }
         }
         BlendModes.End();

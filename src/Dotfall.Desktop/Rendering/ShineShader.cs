@@ -23,12 +23,12 @@ public sealed class ShineShader : IDisposable
     public const float LastLit = (1 + BandHalfWidth - BandFrom) / (BandTo - BandFrom);
 
     /// <summary>A sweep that puts the band nowhere on the picture: the picture as it looks at rest.</summary>
-    public const float AtRest = -1;
+    public const float AtRest = 0;
 
     private readonly Shader shader;
     private readonly Shader opaqueShader;
-    private readonly int[] sweepLocations = [];
-    private readonly int[] regionLocations = [];
+    private readonly int sweepLocation;
+    private readonly int regionLocation;
 
     public ShineShader()
     {
@@ -36,8 +36,8 @@ public sealed class ShineShader : IDisposable
         opaqueShader = Raylib.LoadShaderFromMemory(null, FragmentSource(opaqueOnly: true));
         IsAvailable = Valid(shader) && Valid(opaqueShader);
         if (!IsAvailable) return;
-        sweepLocations = [Raylib.GetShaderLocation(shader, "sweep"), Raylib.GetShaderLocation(opaqueShader, "sweep")];
-        regionLocations = [Raylib.GetShaderLocation(shader, "region"), Raylib.GetShaderLocation(opaqueShader, "region")];
+        sweepLocation = Raylib.GetShaderLocation(shader, "sweep");
+        regionLocation = Raylib.GetShaderLocation(shader, "region");
     }
 
     private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
@@ -45,22 +45,25 @@ public sealed class ShineShader : IDisposable
     // Only fully opaque pixels take the band, so a picture's soft edge always looks as it does at rest.
     // That lets a shine be drawn by redrawing only the opaque pixels of its piece (opaqueOnly, which
     // leaves every other pixel as the frame has it): those come out the same whatever lies beneath.
+    // The opaque pictures are untinted, and each corner's colour carries instead where in its picture it
+    // lies and the sweep, so every shine of a frame is one draw. The sweep is kept to 256 steps either way,
+    // so both ways draw the band at the same place.
     private static string FragmentSource(bool opaqueOnly) => string.Create(CultureInfo.InvariantCulture,
         $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        {{(opaqueOnly ? "" : "uniform float sweep; uniform vec4 region;")}}
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float sweep;
-        uniform vec4 region;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            {{(opaqueOnly
+                ? "vec4 texel = texture(texture0, fragTexCoord) * colDiffuse; vec2 uv = fragColor.rg; float sweep = fragColor.b;"
+                : "vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor; vec2 uv = (fragTexCoord - region.xy) / region.zw;")}}
             float opaque = step(0.999, texel.a);
             {{(opaqueOnly ? "if (opaque < 0.5) discard;" : "")}}
-            vec2 uv = (fragTexCoord - region.xy) / region.zw;
             float along = (uv.x + uv.y) * 0.5;
             float position = mix({{BandFrom:0.0###}}, {{BandTo:0.0###}}, sweep);
             float band = 1.0 - smoothstep(0.0, {{BandHalfWidth:0.0###}}, abs(along - position));
@@ -70,21 +73,54 @@ public sealed class ShineShader : IDisposable
 
     public bool IsAvailable { get; }
 
-    /// <summary>
-    /// Starts drawing <paramref name="picture"/> with the band <paramref name="sweep"/> (0 to 1) of the way
-    /// across it (<see cref="AtRest"/> for none); with <paramref name="opaqueOnly"/>, only its opaque pixels.
-    /// </summary>
-    public void Begin(float sweep, AtlasPicture picture, bool opaqueOnly = false)
+    /// <summary>Starts drawing <paramref name="picture"/> with the band <paramref name="sweep"/> (0 to 1) of the way across it.</summary>
+    public void Begin(float sweep, AtlasPicture picture)
     {
         var t = picture.Texture;
         var s = picture.Source;
         var region = new Vector4(s.X / t.Width, s.Y / t.Height, s.Width / t.Width, s.Height / t.Height);
-        var i = opaqueOnly ? 1 : 0;
-        var program = opaqueOnly ? opaqueShader : shader;
-        Raylib.BeginShaderMode(program);
-        Raylib.SetShaderValue(program, sweepLocations[i], sweep, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(program, regionLocations[i], region, ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, sweepLocation, Byte(sweep) / 255f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, regionLocation, region, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>Starts a batch of <see cref="OpaqueQuad"/>s: the opaque pixels of pictures, each with its own sweep.</summary>
+    public void BeginOpaque() => Raylib.BeginShaderMode(opaqueShader);
+
+    /// <summary>
+    /// Draws the <paramref name="source"/> pixels of <paramref name="picture"/> (all of it or a cut of it) over
+    /// <paramref name="target"/>, only where opaque, with the band <paramref name="sweep"/> of the way across
+    /// the whole picture (<see cref="AtRest"/> for none). Between <see cref="BeginOpaque"/> and <see cref="End"/>.
+    /// </summary>
+    public static void OpaqueQuad(AtlasPicture picture, Rectangle source, Rectangle target, float sweep)
+    {
+        var t = picture.Texture;
+        var whole = picture.Source;
+        var (u0, u1) = ((source.X - whole.X) / whole.Width, (source.X + source.Width - whole.X) / whole.Width);
+        var (v0, v1) = ((source.Y - whole.Y) / whole.Height, (source.Y + source.Height - whole.Y) / whole.Height);
+        var (s0, s1) = (source.X / t.Width, (source.X + source.Width) / t.Width);
+        var (t0, t1) = (source.Y / t.Height, (source.Y + source.Height) / t.Height);
+        var (x0, x1, y0, y1) = (target.X, target.X + target.Width, target.Y, target.Y + target.Height);
+        var step = Byte(sweep);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(x0, y0, s0, t0, u0, v0, step);
+        Corner(x0, y1, s0, t1, u0, v1, step);
+        Corner(x1, y1, s1, t1, u1, v1, step);
+        Corner(x1, y0, s1, t0, u1, v0, step);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float s, float t, float u, float v, byte sweep)
+    {
+        Rlgl.Color4ub(Byte(u), Byte(v), sweep, 255);
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // A share from 0 to 1 in 256 steps.
+    private static byte Byte(float share) => (byte)MathF.Round(Math.Clamp(share, 0, 1) * 255);
 
     public void End() => Raylib.EndShaderMode();
 

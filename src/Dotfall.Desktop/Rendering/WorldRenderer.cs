@@ -138,14 +138,31 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Draws a part where only pieces shine (see <see cref="RedrawPlanner.Shines"/>) by redrawing just the
-    /// opaque pixels of the pieces in it. False, having drawn nothing, when the part holds anything that
-    /// rule does not cover: something drawn over the pieces, a piece that moves, grows or fades, or no
-    /// shine shader; the caller then draws the part whole.
+    /// Whether a part where only pieces shine (see <see cref="RedrawPlanner.Shines"/>) can be drawn by
+    /// redrawing just the opaque pixels of the pieces in it (<see cref="DrawShinesOnly"/>). Not when it holds
+    /// anything that rule does not cover: something drawn over the pieces, a piece that moves, grows or
+    /// fades; nor without the shine shader. The part must then be drawn whole.
     /// </summary>
-    public bool DrawShinesOnly(Rectangle clip)
+    public bool CanDrawShinesOnly(Rectangle clip)
     {
         if (!shine.IsAvailable) return false;
+        Find(clip);
+        foreach (var index in found)
+        {
+            var item = items[index];
+            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            if (item.Order > DrawOrder.Piece || item.InBoard || item.Component is not SpriteDisplay sprite || sprite.Color != ColorRgba.White
+                || item.Look.Scale != 1 || item.Look.Alpha < 1 || item.Look.ScreenShift != Vector2.Zero) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Redraws the opaque pixels of the pieces in a part <see cref="CanDrawShinesOnly"/> accepted, each cut
+    /// to the part, between the shine shader's <see cref="ShineShader.BeginOpaque"/> and its end.
+    /// </summary>
+    public void DrawShinesOnly(Rectangle clip)
+    {
         Find(clip);
         var last = -1;
         foreach (var index in found)
@@ -153,24 +170,13 @@ public sealed class WorldRenderer
             if (index == last) continue;
             last = index;
             var item = items[index];
-            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
-            if (item.Order > DrawOrder.Piece || item.InBoard || item.Component is not SpriteDisplay sprite || sprite.Color.A < 1
-                || item.Look.Scale != 1 || item.Look.Alpha < 1 || item.Look.ScreenShift != Vector2.Zero) return false;
-        }
-        last = -1;
-        foreach (var index in found)
-        {
-            if (index == last) continue;
-            last = index;
-            var item = items[index];
-            if (item.Order != DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
-            var sprite = (SpriteDisplay)item.Component;
+            if (item.Order != DrawOrder.Piece || item.Component is not SpriteDisplay sprite) continue;
             var picture = atlas.Get(sprite.Picture);
-            shine.Begin(item.Look.Shine < 0 ? ShineShader.AtRest : item.Look.Shine, picture, opaqueOnly: true);
-            PictureDrawer.Draw(picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
-            shine.End();
+            var source = picture.Source;
+            var target = item.Bounds;
+            if (!PictureDrawer.Cut(ref source, ref target, clip)) continue;
+            ShineShader.OpaqueQuad(picture, source, target, item.Look.Shine < 0 ? ShineShader.AtRest : item.Look.Shine);
         }
-        return true;
     }
 
     // The items that may overlap the clip (all of them without one), in drawing order; an item listed in
