@@ -1,3 +1,5 @@
+using Dotfall.Desktop.Rendering;
+
 namespace Dotfall.Desktop;
 
 /// <summary>The entry point: read the command line, then run the game or draw the art sheet.</summary>
@@ -17,6 +19,8 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // A window start is the one a person waits for.
+        if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(AtlasSheet.DefaultCacheFolder());
         try
         {
             return options.ArtSheet is { } sheet ? ArtSheet.Run(sheet, Report) : GameLauncher.Run(options, Report);
