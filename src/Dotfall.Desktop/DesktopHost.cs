@@ -80,10 +80,7 @@ public sealed class DesktopHost
         var isOpen = false;
         try
         {
-            var problem = GameWindow.DisplayProblem();
-            displayAnswers.TrySetResult(problem is null);
-            if (problem is not null) windowLines.Add(problem);
-            else isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add);
+            isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add, answered => displayAnswers.TrySetResult(answered));
         }
         catch
         {
@@ -91,6 +88,7 @@ public sealed class DesktopHost
             Settle(preparing);
             throw;
         }
+        displayAnswers.TrySetResult(false);
         try
         {
             if (!isOpen)

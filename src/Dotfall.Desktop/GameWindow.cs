@@ -10,15 +10,34 @@ public static class GameWindow
     public const int DefaultHeight = 960;
     public const string Title = "Dotfall";
 
-    /// <summary>Opens the window; false (with the reason reported) when there is no display to open it on.</summary>
-    public static bool Open(bool fullscreen, bool hidden, Action<string> report)
+    /// <summary>
+    /// Opens the window; false (with the reason reported) when there is no display to open it on.
+    /// <paramref name="displayAnswered"/> hears, before the window opens, whether the display answered.
+    /// </summary>
+    public static bool Open(bool fullscreen, bool hidden, Action<string> report, Action<bool>? displayAnswered = null)
     {
-        // Raylib crashes when the window system cannot be reached, so that is asked first.
-        if (DisplayProblem() is { } problem)
+        // Raylib crashes when the window system cannot be reached, so that is asked first. The question's
+        // connection stays open until the window has its own: an X server whose last client leaves starts
+        // over, and a window library that connects in that moment finds no display.
+        var problem = ConnectToDisplay(out var connection);
+        displayAnswered?.Invoke(problem is null);
+        if (problem is not null)
         {
             report(problem);
             return false;
         }
+        try
+        {
+            return OpenWindow(fullscreen, hidden, report);
+        }
+        finally
+        {
+            if (connection != 0) XCloseDisplay(connection);
+        }
+    }
+
+    private static bool OpenWindow(bool fullscreen, bool hidden, Action<string> report)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -43,19 +62,22 @@ public static class GameWindow
     [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
 
-    /// <summary>Why no window can be opened on this Linux desktop (no X display set, or none that answers), or null.</summary>
-    public static string? DisplayProblem()
+    /// <summary>
+    /// Why no window can be opened on this Linux desktop (no X display set, or none that answers), or null;
+    /// when the display answered, <paramref name="connection"/> is the open connection that asked (0 where
+    /// there was nothing to ask with), for the caller to close.
+    /// </summary>
+    private static string? ConnectToDisplay(out nint connection)
     {
+        connection = 0;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "Dotfall: could not open a window: no X display is set (DISPLAY). Run it under a desktop or xvfb-run, or use --headless.";
         try
         {
-            var connection = XOpenDisplay(0);
-            if (connection == 0) return $"Dotfall: could not open a window on display '{display}'. Use --headless to run without one.";
-            XCloseDisplay(connection);
-            return null;
+            connection = XOpenDisplay(0);
+            return connection == 0 ? $"Dotfall: could not open a window on display '{display}'. Use --headless to run without one." : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
