@@ -65,7 +65,11 @@ public sealed class GoalManager : Component
             if (TargetPrefab is not null && goalIntroParent is not null)
             {
                 var panel = Runtime.Create(TargetPrefab, goalIntroParent.Position, goalIntroParent).GetComponent<TargetPanel>();
-                if (panel is not null) panel.thisString = ((float)w).ToString("G7", CultureInfo.InvariantCulture);
+                if (panel is not null)
+                {
+                    panel.thisString = ((float)w).ToString("G7", CultureInfo.InvariantCulture);
+                    panel.Setup();
+                }
             }
             targetScore = w;
             if (ScoreTarget is not null) ScoreTarget.Text = w.ToString(CultureInfo.InvariantCulture);
@@ -79,6 +83,8 @@ public sealed class GoalManager : Component
         if (panel is null) return null;
         panel.thisSprite = picture;
         panel.thisString = text;
+        // Shown with its picture and count from the frame it is made, not one frame later with its start step.
+        panel.Setup();
         return panel;
     }
 

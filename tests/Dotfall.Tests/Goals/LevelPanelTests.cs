@@ -35,6 +35,28 @@ public class LevelPanelTests
         return (rt, board);
     }
 
+    [Theory]
+    [InlineData(1)] // goals: a picture and a count each
+    [InlineData(4)] // no goals: the target score
+    public void The_start_panel_shows_what_the_level_asks_for_on_the_very_first_frame(int level)
+    {
+        using var folder = new TempFolder();
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 3, DataFolder = folder.Path, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
+        var rt = session.Runtime;
+        DotfallGame.StartLevel(session, level);
+        rt.Frames(1);
+
+        var goals = rt.Objects.Select(o => o.GetComponent<GoalPanel>()).OfType<GoalPanel>().Where(p => p.Object.ActiveInHierarchy).ToList();
+        var targets = rt.Objects.Select(o => o.GetComponent<TargetPanel>()).OfType<TargetPanel>().Where(p => p.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(level == 1 ? goals.Cast<Component>() : targets);
+        foreach (var goal in goals)
+            Assert.Equal((goal.thisSprite, goal.thisString), (goal.thisImage!.Picture, goal.thisText!.Text));
+        Assert.All(goals, g => Assert.NotEqual("", g.thisSprite));
+        foreach (var target in targets)
+            Assert.Equal(target.thisString, target.thisText!.Text);
+        Assert.All(targets, t => Assert.NotEqual("", t.thisString));
+    }
+
     [Fact]
     public void A_first_win_shows_its_score_as_the_best_and_next_level_stores_the_win_and_opens_the_next_level()
     {
