@@ -64,6 +64,8 @@ public sealed class DesktopHost
     /// </summary>
     public int Run(Task<PreparedRun> preparing)
     {
+        // Raylib's notes below warnings stay quiet from the start, the workers' included.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The pictures are painted (or read from the cache) and the font's glyphs rasterised while the
         // window opens; only moving them to the GPU waits for it.
         var sheet = Task.Run(() =>
@@ -74,6 +76,12 @@ public sealed class DesktopHost
         });
         var fontNotes = new List<string>();
         var glyphs = Task.Run(() => FontLoader.Rasterise(fontNotes.Add));
+        // The sound device opens and the sounds are made meanwhile too; its lines wait for the game's log.
+        var sound = Task.Run(() =>
+        {
+            var lines = new GameLog();
+            return (Audio: new DesktopAudio(options.Mute, lines.Write), Lines: lines);
+        });
         // Hidden until its first frame is drawn, so the window never shows black or garbage first. Full
         // screen waits for the run, whose preferences may ask for it.
         var windowLines = new List<string>();
@@ -96,11 +104,13 @@ public sealed class DesktopHost
                 if (preparing.GetAwaiter().GetResult().Ready) foreach (var line in windowLines) report(line);
                 return 1;
             }
-            return Play(preparing, sheet.GetAwaiter().GetResult(), glyphs, fontNotes);
+            return Play(preparing, sheet.GetAwaiter().GetResult(), glyphs, fontNotes, sound);
         }
         finally
         {
             Settle(preparing);
+            Settle(sound);
+            if (sound.IsCompletedSuccessfully) sound.Result.Audio.Dispose();
             GameWindow.Close();
         }
     }
@@ -117,7 +127,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Play(Task<PreparedRun> preparing, AtlasSheet sheet, Task<FontGlyphs?> glyphs, List<string> fontNotes)
+    private int Play(Task<PreparedRun> preparing, AtlasSheet sheet, Task<FontGlyphs?> glyphs, List<string> fontNotes, Task<(DesktopAudio Audio, GameLog Lines)> sound)
     {
         // The GPU side is set up while the worker may still be busy; its lines wait for the game's log.
         var early = new GameLog();
@@ -133,13 +143,16 @@ public sealed class DesktopHost
         {
             using var shine = new ShineShader();
             if (!shine.IsAvailable) log("The shine shader could not be built; shines are drawn as flashes.");
-            using var audio = new DesktopAudio(options.Mute, log);
+            var (audio, audioLines) = sound.GetAwaiter().GetResult();
 
             var run = preparing.GetAwaiter().GetResult();
             if (!run.Ready) return run.ExitCode;
             var runtime = run.Runtime;
-            foreach (var line in early.Lines) runtime.Log.Write(line);
-            early.Sink = runtime.Log.Write;
+            foreach (var lines in new[] { early, audioLines })
+            {
+                foreach (var line in lines.Lines) runtime.Log.Write(line);
+                lines.Sink = runtime.Log.Write;
+            }
             return Loop(run, atlas, font, shine, audio, runtime.Log.Write);
         }
         finally
