@@ -21,6 +21,9 @@ public sealed unsafe class DesktopAudio : IDisposable
     private readonly Dictionary<SoundPlayer, Sound> lastShot = new();
     private readonly List<Loop> looping = new();
     private Sound[] softPop = [];
+    // The tune as a WAV file, made with the other sounds so that the first scene's music starts at once;
+    // handed to its stream when the music first plays.
+    private byte[]? tuneFile;
     private int popTurn;
     private int chimeTurn;
     private int voiceTurn;
@@ -99,6 +102,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         foreach (var pitch in SoundSynth.PopPitches) pops.Add(Voiced(SoundSynth.Pop(pitch)));
         foreach (var pitch in SoundSynth.ChimePitches) chimes.Add(Voiced(SoundSynth.Chime(pitch)));
         softPop = Voiced(SoundSynth.Pop(420f, 0.3f));
+        tuneFile = WavFile.Encode(SoundSynth.Tune(), SoundSynth.SampleRate);
     }
 
     // One sound and a few aliases of it, so overlapping plays do not cut each other off.
@@ -190,14 +194,14 @@ public sealed unsafe class DesktopAudio : IDisposable
         var name = kind == ClipKind.Music ? "music" : player.Clip;
         if (!loops.TryGetValue(name, out var loop))
         {
-            var samples = kind switch
+            var bytes = kind == ClipKind.Music && tuneFile is { } tune ? tune : WavFile.Encode(kind switch
             {
                 ClipKind.Music => SoundSynth.Tune(),
                 ClipKind.Destroy => SoundSynth.Pop(SoundSynth.PopPitches[Math.Clamp((variant ?? 1) - 1, 0, SoundSynth.PopPitches.Length - 1)]),
                 ClipKind.Star => SoundSynth.Chime(SoundSynth.ChimePitches[Math.Clamp((variant ?? 1) - 1, 0, SoundSynth.ChimePitches.Length - 1)]),
                 _ => SoundSynth.Pop(420f, 0.3f),
-            };
-            var bytes = WavFile.Encode(samples, SoundSynth.SampleRate);
+            }, SoundSynth.SampleRate);
+            if (kind == ClipKind.Music) tuneFile = null;
             // A music stream reads its file while it plays, so the bytes must stay put until it is unloaded.
             var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.CopyTo(new Span<byte>(data, bytes.Length));
