@@ -88,17 +88,15 @@ public sealed class DesktopHost
         var isOpen = false;
         try
         {
-            isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add, answered => displayAnswers.TrySetResult(answered));
-        }
-        catch
-        {
-            displayAnswers.TrySetResult(false);
-            Settle(preparing);
-            throw;
-        }
-        displayAnswers.TrySetResult(false);
-        try
-        {
+            try
+            {
+                isOpen = GameWindow.Open(fullscreen: false, hidden: true, windowLines.Add, answered => displayAnswers.TrySetResult(answered));
+            }
+            finally
+            {
+                // The worker waits for this answer; however the opening went, it must have one.
+                displayAnswers.TrySetResult(false);
+            }
             if (!isOpen)
             {
                 if (preparing.GetAwaiter().GetResult().Ready) foreach (var line in windowLines) report(line);
@@ -108,10 +106,11 @@ public sealed class DesktopHost
         }
         finally
         {
+            // Nothing a worker made is left half-done, whatever happened here.
             Settle(preparing);
             Settle(sound);
             if (sound.IsCompletedSuccessfully) sound.Result.Audio.Dispose();
-            GameWindow.Close();
+            if (isOpen) GameWindow.Close();
         }
     }
 
