@@ -93,6 +93,7 @@ echo
 echo "| at rest, ${SETTLE} s after start, measured over ${MEASURE} s | CPU, % of one core (median) | resident MB (median) | CPU of each run |"
 echo "|---|---:|---:|---|"
 row "empty Raylib-cs window cleared at 60 fps" none "$EMPTY"
+row "empty window, a 2 x 2 corner changed and shown alone at 60 Hz" none "$EMPTY" --corner
 row "Dotfall, menu" none "$APP_DIR/Dotfall" $D
 row "Dotfall, level map" none "$APP_DIR/Dotfall" --scene Main $D
 row "Dotfall, level 20 (9 x 9) in play, untouched" ok "$APP_DIR/Dotfall" --level 20 --seed 1 $D
