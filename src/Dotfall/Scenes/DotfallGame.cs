@@ -66,7 +66,7 @@ public static class DotfallGame
     /// </summary>
     private static string LevelsDigest(string folder, IReadOnlyList<string> files)
     {
-        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         foreach (var name in files)
         {
             byte[] bytes;
@@ -78,10 +78,10 @@ public static class DotfallGame
             {
                 bytes = [];
             }
-            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(name + "\n" + bytes.Length + "\n"));
-            hash.AppendData(bytes);
+            hash.Append(System.Text.Encoding.UTF8.GetBytes(name + "\n" + bytes.Length + "\n"));
+            hash.Append(bytes);
         }
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 8).ToLowerInvariant();
+        return Convert.ToHexString(hash.Finish(), 0, 8).ToLowerInvariant();
     }
 
     /// <summary>Chooses a level (numbered from 1) and opens the game scene on it, as the level menus do.</summary>
