@@ -13,7 +13,9 @@ public sealed class FramePipeline
     private readonly GameRuntime runtime;
     private readonly IFrameSurface surface;
     private readonly DirtyRegion whole = new();
-    private readonly DirtyRegion toShow = new(RedrawPlanner.MaxRectangles);
+    // The drawn parts are shown as one rectangle around them all: every copy to the window system costs
+    // more than the pixels it copies (a board at rest cost a tenth more shown part by part).
+    private readonly DirtyRegion toShow = new(1);
 
     public FramePipeline(GameRuntime runtime, IFrameSurface surface)
     {

@@ -161,7 +161,11 @@ public class FramePipelineTests
             foreach (var r in plan.Shines.Rectangles) Overlapping |= plan.Region.Meets(r);
         }
 
-        public bool Present(DirtyRegion region) => true;
+        public bool Present(DirtyRegion region)
+        {
+            Assert.True(region.Full || region.Rectangles.Count == 1, "what was drawn is shown as one rectangle");
+            return true;
+        }
     }
 
     [Fact]
