@@ -88,29 +88,14 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (region.Full) DrawScene(plan.Scan, null);
         else
         {
-            foreach (var r in Snap(region, w, h))
-            {
-                Scissor.Push(r);
-                PictureDrawer.Clip = r;
-                DrawScene(plan.Scan, r);
-                PictureDrawer.Clip = null;
-                Scissor.Pop();
-            }
+            foreach (var r in Snap(region, w, h)) DrawPart(plan.Scan, r);
             // Where only pieces shine, their opaque pixels are all that changed: all of them are one draw.
             // A part with anything over its pieces (or the developer's buttons) is drawn whole.
             shineParts.Clear();
             foreach (var r in Snap(plan.Shines, w, h))
             {
-                if (!ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r))
-                {
-                    shineParts.Add(r);
-                    continue;
-                }
-                Scissor.Push(r);
-                PictureDrawer.Clip = r;
-                DrawScene(plan.Scan, r);
-                PictureDrawer.Clip = null;
-                Scissor.Pop();
+                if (!ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r)) shineParts.Add(r);
+                else DrawPart(plan.Scan, r);
             }
             if (shineParts.Count > 0)
             {
@@ -129,7 +114,16 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         else Raylib.EndTextureMode();
     }
 
-    // Each part is drawn with only what overlaps it: a shine's pass is the backdrop, its cell and its piece.
+    // One part of the frame, whole, with only what overlaps it, cut to it.
+    private void DrawPart(SceneScan scan, Rectangle r)
+    {
+        Scissor.Push(r);
+        PictureDrawer.Clip = r;
+        DrawScene(scan, r);
+        PictureDrawer.Clip = null;
+        Scissor.Pop();
+    }
+
     private void DrawScene(SceneScan scan, Rectangle? clip)
     {
         background.Draw();

@@ -67,7 +67,7 @@ public sealed class UiRenderer
                 case UiText label:
                     text.Draw(label.Text, rect, label.FontSize * item.Scale, label.Color, label.Align, item.Alpha);
                     break;
-                case UiButton button when button.Object.GetComponentInChildren<UiImage>() is null:
+                case UiButton button when IsBare(button):
                     var tint = Colours.ToRaylib(ColorRgba.White, item.Alpha, button.IsPressed ? 0.8f : 1f);
                     var picture = atlas.Get(PictureKeys.Button);
                     PictureDrawer.Draw(picture, rect, tint, picture.Corner * CornerCanvasPixels * item.Scale);
@@ -86,13 +86,16 @@ public sealed class UiRenderer
             {
                 UiImage image => image.Color.A > 0,
                 UiText label => label.Text.Length > 0 && label.Color.A > 0,
-                UiButton button => button.Object.GetComponentInChildren<UiImage>() is null,
+                UiButton button => IsBare(button),
                 _ => false,
             };
             if (shows) return true;
         }
         return false;
     }
+
+    // A button with no image of its own is drawn as the plain button picture.
+    private static bool IsBare(UiButton button) => button.Object.GetComponentInChildren<UiImage>() is null;
 
     private void DrawImage(UiImage image, Rectangle rect, float scale, float alpha)
     {
