@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dotfall.Desktop.Art;
 using Dotfall.Desktop.Rendering;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Raylib_cs;
 

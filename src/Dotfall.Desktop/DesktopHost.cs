@@ -4,7 +4,7 @@ using Dotfall.Desktop.Audio;
 using Dotfall.Desktop.Diagnostics;
 using Dotfall.Desktop.Rendering;
 using Dotfall.Desktop.Timing;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Raylib_cs;
 
 namespace Dotfall.Desktop;

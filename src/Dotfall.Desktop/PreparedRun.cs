@@ -1,5 +1,5 @@
 using Dotfall.Autoplay;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall.Desktop;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Raylib_cs;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Desktop.Rendering;
 

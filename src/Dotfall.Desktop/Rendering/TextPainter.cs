@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;

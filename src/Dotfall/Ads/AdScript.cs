@@ -1,5 +1,5 @@
 using Dotfall.Ads;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -22,7 +22,7 @@ public sealed class AdScript : Component
     /// <summary>Destroy-and-hide of the shared banner, if there is one.</summary>
     public static void DestroyAndHide(GameRuntime runtime) => Shared(runtime).DestroyAndHide();
 
-    protected internal override void OnStart() => showBannerAd();
+    protected override void OnStart() => showBannerAd();
 
     public void showBannerAd()
     {

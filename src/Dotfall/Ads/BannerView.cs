@@ -23,7 +23,7 @@ public sealed class BannerView : IBannerView
 
     public bool IsDestroyed { get; private set; }
     public bool IsHidden { get; private set; }
-    public bool IsLoaded => !IsDestroyed && readyAt is { } t && client.Now + Platform.GameRuntime.TimeEpsilon >= t;
+    public bool IsLoaded => !IsDestroyed && readyAt is { } t && client.Now + Engine.GameRuntime.TimeEpsilon >= t;
     public bool IsDisplayed => IsLoaded && !IsHidden;
 
     // How often each request came; counts rather than a journal, as some screens repeat them every frame.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall.Ads;
@@ -37,14 +37,14 @@ public sealed class HouseAdOverlay : Component
     public SceneObject? BannerObject => bannerRoot;
     public SceneObject? InterstitialObject => interstitialRoot;
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         BuildBanner(AdSize.Banner);
         BuildInterstitial();
         Refresh();
     }
 
-    protected internal override void OnUpdate() => Refresh();
+    protected override void OnUpdate() => Refresh();
 
     internal void Refresh()
     {

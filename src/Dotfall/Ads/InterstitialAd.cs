@@ -28,7 +28,7 @@ public sealed class InterstitialAd : IInterstitialAd
         readyAt = client.Now + client.InterstitialLoadSeconds;
     }
 
-    public bool IsLoaded() => !IsShowing && readyAt is { } t && client.Now + Platform.GameRuntime.TimeEpsilon >= t;
+    public bool IsLoaded() => !IsShowing && readyAt is { } t && client.Now + Engine.GameRuntime.TimeEpsilon >= t;
 
     public void Show()
     {

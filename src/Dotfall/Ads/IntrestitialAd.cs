@@ -1,5 +1,5 @@
 using Dotfall.Ads;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -9,7 +9,7 @@ public sealed class IntrestitialAd : Component
     public IInterstitialAd? interstitial;
     public AdSettings settings = AdSettings.Default;
 
-    protected internal override void OnStart() => RequestInterstitialAds();
+    protected override void OnStart() => RequestInterstitialAds();
 
     public void RequestInterstitialAds()
     {

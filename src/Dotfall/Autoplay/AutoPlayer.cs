@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Autoplay;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -76,7 +76,7 @@ public sealed partial class Board : Component
     private const char Dc3 = '\u0013';
 
     /// <summary>Picks the current level and copies its record into the board.</summary>
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         var prefs = Runtime.Preferences;
         if (prefs.HasKey(CurrentLevelKey))
@@ -122,7 +122,7 @@ public sealed partial class Board : Component
         _ => current,
     };
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         goalManager = Runtime.FindComponent<GoalManager>();
         scoreManager = Runtime.FindComponent<ScoreManager>();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -26,13 +26,13 @@ public sealed class CameraRoomFit : Component
     private Board? board;
     private (int Width, int Height) chosenFor;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         ChooseValues();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (chosenFor == (Runtime.ScreenWidth, Runtime.ScreenHeight) || !ChooseValues()) return;
         // The fit's start step set the padding by the width the scene started in; the window has another now.

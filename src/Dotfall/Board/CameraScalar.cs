@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -22,7 +22,7 @@ public sealed class CameraScalar : Component
     public float yOffset = 1;
     public UiImage? settingsImg;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         padding = StartPadding(Runtime.ScreenWidth);
@@ -61,7 +61,7 @@ public sealed class CameraScalar : Component
         settingsImg.Object.Position = new Vector3(p.X, Runtime.ScreenWidth > 1080 ? 80 : 150, p.Z);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Runtime.Input.KeyDown(Key.Escape) && !EscapeTakenElsewhere()) Runtime.App.Quit();
     }

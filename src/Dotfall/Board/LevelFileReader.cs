@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -19,12 +19,12 @@ public sealed class FollowthePath : Component
     public int waypointIndex;
     public bool moveAllowed;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (HasWaypoint) Object.Position = waypoints[waypointIndex];
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!moveAllowed || !HasWaypoint) return;
         var target = waypoints[waypointIndex];

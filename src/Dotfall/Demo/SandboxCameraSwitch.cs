@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -28,7 +28,7 @@ public sealed class SandboxCameraSwitch : Component
     private Vector3 flatHome;
     private float flatHomeSize;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (flatCamera is not null)
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -24,7 +24,7 @@ public sealed class SandboxReadout : Component
     private (bool Controlling, float Angle, string Direction)? shownAngle;
     private (bool Orthographic, Vector3 Position, float Zoom)? shownCamera;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (swipe is not null)
         {

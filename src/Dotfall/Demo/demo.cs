@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -11,7 +11,7 @@ public sealed class demo : Component
     public Template? objectTemplate;
     public SceneObject? objectToRemove;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Runtime.Input.KeyDown(Key.Space)) return;
         if (objectTemplate is not null) Runtime.Create(objectTemplate, Object.Position);

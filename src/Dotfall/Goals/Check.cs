@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -12,9 +12,9 @@ public sealed class Check : Component
 
     internal GoalManager? GoalManager => goalManager;
 
-    protected internal override void OnStart() => goalManager = Runtime.FindComponent<GoalManager>();
+    protected override void OnStart() => goalManager = Runtime.FindComponent<GoalManager>();
 
-    protected internal override void OnCollision(SceneObject other)
+    protected override void OnCollision(SceneObject other)
     {
         if (other.Tag is not ("Onion" or "Cherry")) return;
         if (other.GetComponent<Dot>() is { } dot) dot.isMatched = true;

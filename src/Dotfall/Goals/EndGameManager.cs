@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -25,7 +25,7 @@ public sealed class EndGameManager : Component
 
     internal counter? CounterScript => counterScript;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         counterScript = Runtime.FindComponent<counter>();
@@ -60,7 +60,7 @@ public sealed class EndGameManager : Component
     }
 
     /// <summary>The clock of a time limit: one tick per second of frame time, the rest of the frame dropped.</summary>
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (requirements.gameType != GameType.Time || currentCounterValue < 1) return;
         timerSeconds -= Runtime.DeltaTime;

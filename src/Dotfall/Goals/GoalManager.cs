@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -26,7 +26,7 @@ public sealed class GoalManager : Component
     private const string Dc3 = "\u0013";
 
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         endGame = Runtime.FindComponent<EndGameManager>();

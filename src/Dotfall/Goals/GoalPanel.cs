@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -10,7 +10,7 @@ public sealed class GoalPanel : Component
     public UiText? thisText;
     public string thisString = "";
 
-    protected internal override void OnStart() => Setup();
+    protected override void OnStart() => Setup();
 
     public void Setup()
     {

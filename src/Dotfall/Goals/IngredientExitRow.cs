@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -12,7 +12,7 @@ public sealed class IngredientExitRow : Component
     /// <summary>How far below the cell's centre the exit sits; it touches only a piece resting in that cell.</summary>
     private const float Depth = 0.9f;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var board = Runtime.FindComponent<Board>();
         if (board is null) return;

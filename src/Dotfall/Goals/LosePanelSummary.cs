@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -25,9 +25,9 @@ public sealed class LosePanelSummary : Component
     private readonly List<(BlankGoal Goal, GoalPanel Entry, int Shown)> entries = new();
     private int shownMissingScore = -1;
 
-    protected internal override void OnStart() => OnShown();
+    protected override void OnStart() => OnShown();
 
-    protected internal override void OnShown()
+    protected override void OnShown()
     {
         goals = Runtime.FindComponent<GoalManager>();
         scoreManager = Runtime.FindComponent<ScoreManager>();
@@ -45,7 +45,7 @@ public sealed class LosePanelSummary : Component
         Refresh();
     }
 
-    protected internal override void OnUpdate() => Refresh();
+    protected override void OnUpdate() => Refresh();
 
     private void Refresh()
     {

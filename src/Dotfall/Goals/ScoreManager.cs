@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -32,7 +32,7 @@ public sealed class ScoreManager : Component
     private UiText? shownText;
     private int shownScore;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         ResetStars();
         board = Runtime.FindComponent<Board>();
@@ -42,7 +42,7 @@ public sealed class ScoreManager : Component
         UpdateBar();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Absent.Is(scoreText)) return;
         if (shownText == scoreText && shownScore == score) return;

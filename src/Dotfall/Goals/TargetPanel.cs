@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -8,7 +8,7 @@ public sealed class TargetPanel : Component
     public UiText? thisText;
     public string thisString = "";
 
-    protected internal override void OnStart() => Setup();
+    protected override void OnStart() => Setup();
 
     public void Setup()
     {

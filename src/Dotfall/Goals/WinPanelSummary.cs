@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -19,9 +19,9 @@ public sealed class WinPanelSummary : Component
     private int storedBest;
     private int shownScore = -1;
 
-    protected internal override void OnStart() => OnShown();
+    protected override void OnStart() => OnShown();
 
-    protected internal override void OnShown()
+    protected override void OnShown()
     {
         scoreManager = Runtime.FindComponent<ScoreManager>();
         board = Runtime.FindComponent<Board>();
@@ -32,7 +32,7 @@ public sealed class WinPanelSummary : Component
     }
 
     // The bonus of a won level may still be scoring when the panel comes up.
-    protected internal override void OnUpdate() => Refresh();
+    protected override void OnUpdate() => Refresh();
 
     private void Refresh()
     {

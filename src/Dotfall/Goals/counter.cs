@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -13,14 +13,14 @@ public sealed class counter : Component
 
     internal int CurrentMove => currentMove;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         countdown = Object.GetComponent<UiText>();
         endGameManager = Runtime.FindComponent<EndGameManager>();
         currentMove = endGameManager?.currentCounterValue ?? 0;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (countertext <= 0 || endGameManager is null) return;
         countertext -= Runtime.DeltaTime;

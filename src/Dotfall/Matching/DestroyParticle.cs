@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -13,7 +13,7 @@ public sealed class DestroyParticle : Component
         init => delayTimer = value;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         delayTimer -= Runtime.DeltaTime;
         if (delayTimer <= 0) Runtime.Destroy(Object);

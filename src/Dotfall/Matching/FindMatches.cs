@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -20,7 +20,7 @@ public sealed partial class FindMatches : Component
     private bool[] sweptColumns = [];
     private int sweepDepth;
 
-    protected internal override void OnStart() => board = Runtime.FindComponent<Board>();
+    protected override void OnStart() => board = Runtime.FindComponent<Board>();
 
     /// <summary>The scan. All its work happens in the first step, before the call that starts it returns.</summary>
     public IEnumerator<Wait> FindAllMatchesCo()

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -14,13 +14,13 @@ public sealed class SweepFlash : Component
 
     public float Duration { get; init; } = 0.45f;
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         sprite = Object.GetComponent<SpriteDisplay>();
         startAlpha = sprite?.Color.A ?? 1;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         age += Runtime.DeltaTime;
         var left = 1 - age / Duration;

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -24,7 +24,7 @@ public sealed class BackToSplash : Component
     /// <summary>The game scene that "Next level" and "Retry" open; set by the scene.</summary>
     public string levelToLoad = "";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         intrestitial = Runtime.FindComponent<IntrestitialAd>();
         board = Runtime.FindComponent<Board>();

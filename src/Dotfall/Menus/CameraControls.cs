@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -43,20 +43,20 @@ public sealed class CameraControls : Component
 
     private GameCamera? Camera => camera.Live() ?? (camera = Object.GetComponent<GameCamera>());
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         // Done at load, so the map's set-up finds this camera as the main one during the same load.
         Object.Tag = "MainCamera";
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (defaultPosition != Vector3.Zero)
             Object.Position = new Vector3(defaultPosition.X, defaultPosition.Y, Object.Position.Z);
         maxY = mapTop;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var cam = Camera;
         if (cam is null) return;

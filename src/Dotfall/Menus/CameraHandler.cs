@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -25,9 +25,9 @@ public sealed class CameraHandler : Component
     private bool wasZoomingLastFrame;
     private readonly Vector2[] lastZoomPositions = new Vector2[2];
 
-    protected internal override void OnSceneLoad() => cam = Object.GetComponent<GameCamera>();
+    protected override void OnSceneLoad() => cam = Object.GetComponent<GameCamera>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (cam is null) return;
         // The desktop game never runs inside a web browser, so touch decides alone.

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -23,7 +23,7 @@ public sealed class ConfirmPanel : Component
     /// <summary>The panel's heading, "Level N".</summary>
     public UiText? levelTitle;
 
-    protected internal override void OnShown()
+    protected override void OnShown()
     {
         android = Runtime.FindComponent<Android>();
         starsActive = 0;
@@ -54,7 +54,7 @@ public sealed class ConfirmPanel : Component
         if (levelTitle is not null) levelTitle.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Absent.IsPresent(levelPanel) && levelPanel.ActiveSelf) AdScript.DestroyAndHide(Runtime);
     }

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -28,9 +28,9 @@ public sealed class FinishLevel : Component
     /// <summary>Position in the build list of this scene; set at the start step.</summary>
     public int levelIndex;
 
-    protected internal override void OnStart() => levelIndex = Runtime.LoadedSceneIndex;
+    protected override void OnStart() => levelIndex = Runtime.LoadedSceneIndex;
 
-    protected internal override void OnGui(ImmediateGui gui)
+    protected override void OnGui(ImmediateGui gui)
     {
         var top = Runtime.Canvas.CanvasToScreen(new System.Numerics.Vector2(0, BandTop)).Y;
         var height = MathF.Min(ButtonHeight, (Runtime.ScreenHeight - top) / Labels.Length - ButtonGap);

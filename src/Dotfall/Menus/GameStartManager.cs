@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -21,7 +21,7 @@ public sealed class GameStartManager : Component
         return runtime.RunState(() => new StartScreenState());
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         android = Runtime.FindComponent<Android>();
         var state = State(Runtime);
@@ -31,7 +31,7 @@ public sealed class GameStartManager : Component
         levelPanel?.SetActive(!first);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Absent.IsPresent(levelPanel) && levelPanel.ActiveInHierarchy) AdScript.DestroyAndHide(Runtime);
     }

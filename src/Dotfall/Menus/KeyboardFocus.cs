@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -24,7 +24,7 @@ public sealed class KeyboardFocus : Component
     private BoardCursor? cursor;
     private readonly List<UiButton> reachable = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         cursor = Runtime.FindComponent<BoardCursor>();
         ring = Object.AddComponent<UiImage>();
@@ -34,7 +34,7 @@ public sealed class KeyboardFocus : Component
         ring.Size = Vector2.Zero;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var nav = NavigationInput.Of(Runtime);
         var boardTakesKeys = cursor is not null && !cursor.IsAbsent && cursor.InPlay;

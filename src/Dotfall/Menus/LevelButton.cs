@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -46,7 +46,7 @@ public sealed class LevelButton : Component
     private Vector3? numberPlace;
     private Vector3 restingPlace;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         android = Runtime.FindComponent<Android>();
         buttonImage = Object.GetComponent<UiImage>();

@@ -1,12 +1,12 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
 /// <summary>Shows "Level N" for the board's level on a text of the same object.</summary>
 public sealed class LevelNumberText : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var board = Runtime.FindComponent<Board>();
         if (board is null || Object.GetComponent<UiText>() is not { } text) return;

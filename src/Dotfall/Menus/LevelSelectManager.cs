@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -26,7 +26,7 @@ public sealed class LevelSelectManager : Component
     /// <summary>The tint of an arrow that leads nowhere: greyed and half see-through.</summary>
     public static readonly ColorRgba DisabledArrow = new(0.55f, 0.55f, 0.62f, 0.45f);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         android = Runtime.FindComponent<Android>();
         foreach (var p in panels) p.SetActive(false);
@@ -60,7 +60,7 @@ public sealed class LevelSelectManager : Component
         ShowArrows();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Absent.IsPresent(levelPanel) || !levelPanel.ActiveInHierarchy) return;
         Runtime.Log.Write(ActiveLogLine);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -29,7 +29,7 @@ public sealed class LevelSelectionLogic : Component
     // The press of this gesture landed on a button or panel of the canvas: the gesture is theirs, not the map's.
     private bool pressedOnCanvas;
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         cam = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
         var prefs = Runtime.Preferences;
@@ -74,7 +74,7 @@ public sealed class LevelSelectionLogic : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = Runtime.Input;
         if (input.PrimaryPressed) pressedOnCanvas = OverCanvas(input.PointerPosition);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -23,7 +23,7 @@ public sealed class MapCursor : Component
     private CameraControls? controls;
     private SpriteDisplay? ring;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         logic = Runtime.FindComponent<LevelSelectionLogic>();
         controls = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
@@ -32,7 +32,7 @@ public sealed class MapCursor : Component
         marker.SetActive(false);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (logic is null || marker is null || ring is null || logic.levelList.Count == 0) return;
         var list = logic.levelList;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -21,7 +21,7 @@ public sealed class OptionsPanel : Component
     /// <summary>Whether the panel is on show.</summary>
     public bool IsOpen => panel is { ActiveInHierarchy: true };
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // Read each frame only while open: a back key closes the panel before anything else hears it.
         if (IsOpen && NavigationInput.Of(Runtime).Back) Close();

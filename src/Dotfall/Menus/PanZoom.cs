@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -14,7 +14,7 @@ public sealed class PanZoom : Component
     public float zoomOutMin = 1;
     public float zoomOutMax = 8;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var camera = Runtime.MainCamera;
         if (camera is null) return;

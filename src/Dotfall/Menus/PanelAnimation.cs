@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -27,7 +27,7 @@ public sealed class PanelAnimation : Component
 
     private enum Mode { Still, SlidingOut, FadingOut, FadingIn }
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         flags = Object.GetComponent<AnimationFlags>();
         image = Object.GetComponent<UiImage>();
@@ -35,7 +35,7 @@ public sealed class PanelAnimation : Component
         shownAlpha = image?.Color.A ?? 1;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (flags is null) return;
         var isOut = flags.GetBool("Out");

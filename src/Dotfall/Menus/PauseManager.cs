@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -29,7 +29,7 @@ public sealed class PauseManager : Component
     /// <summary>The file the game so far was last saved to, or null.</summary>
     public string? LastSavedReplay { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         sound = Runtime.FindComponent<SoundManager>();
         board = Runtime.FindComponent<Board>();
@@ -39,7 +39,7 @@ public sealed class PauseManager : Component
 
     private bool SoundOff => Runtime.Preferences.HasKey(SoundManager.SoundKey) && Runtime.Preferences.GetInt(SoundManager.SoundKey) == 0;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (pausePanel is null) return;
         // P or the gamepad's Start pause and resume, as the pause button does; not behind the options panel.

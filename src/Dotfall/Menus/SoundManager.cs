@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -11,7 +11,7 @@ public sealed class SoundManager : Component
     public SoundPlayer? backgroundMusic;
     public SceneObject[] starMusic = [];
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (backgroundMusic is null) return;
         backgroundMusic.Play();

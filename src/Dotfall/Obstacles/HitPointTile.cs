@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -16,13 +16,13 @@ public abstract class HitPointTile : Component
 
     internal SpriteDisplay? Sprite => sprite;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         goalManager = Runtime.FindComponent<GoalManager>();
         sprite = Object.GetComponent<SpriteDisplay>();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (hitPoints > 0 || Object.IsDestroyRequested) return;
         if (goalManager.IsPresent())

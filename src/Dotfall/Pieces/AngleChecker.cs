@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -17,9 +17,9 @@ public sealed class AngleChecker : Component
     public bool isControlling;
     public string swipeDirection = "";
 
-    protected internal override void OnStart() => isControlling = false;
+    protected override void OnStart() => isControlling = false;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = Runtime.Input;
         if (input.PrimaryPressed)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -31,7 +31,7 @@ public sealed class BoardCursor : Component
     public bool InPlay => board is { currentState: GameState.move or GameState.wait }
         && endGame is not ({ tryAgainPanel.ActiveInHierarchy: true } or { youWinPanel.ActiveInHierarchy: true });
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Object.GetComponent<Board>();
         endGame = Runtime.FindComponent<EndGameManager>();
@@ -41,7 +41,7 @@ public sealed class BoardCursor : Component
         marker.SetActive(false);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (board is null || marker is null) return;
         var nav = NavigationInput.Of(Runtime);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -66,7 +66,7 @@ public sealed class Dot : Component
         finalTouchPosition = final;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         isColorBomb = false;
         isColumnBomb = false;
@@ -82,7 +82,7 @@ public sealed class Dot : Component
         selection = board?.Object.GetComponent<PieceSelection>();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // A piece the scan takes pops at once, so the wait before the destruction reads as the match.
         if (isMatched && !popped)
@@ -148,7 +148,7 @@ public sealed class Dot : Component
         findMatches?.StartRoutine(findMatches.FindAllMatchesCo());
     }
 
-    protected internal override void OnPointerPressed()
+    protected override void OnPointerPressed()
     {
         hintManager?.DestroyHint();
         if (board is not { currentState: GameState.move }) return;
@@ -156,7 +156,7 @@ public sealed class Dot : Component
         Lift(true);
     }
 
-    protected internal override void OnPointerReleased()
+    protected override void OnPointerReleased()
     {
         if (board is not { currentState: GameState.move })
         {
@@ -243,7 +243,7 @@ public sealed class Dot : Component
     }
 
     /// <summary>The secondary button over a piece turns it into a colour bomb: a developer's shortcut with a mouse.</summary>
-    protected internal override void OnPointerOver()
+    protected override void OnPointerOver()
     {
         if (!Runtime.Input.SecondaryPressed) return;
         isColorBomb = true;

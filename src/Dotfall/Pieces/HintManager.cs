@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -21,13 +21,13 @@ public sealed class HintManager : Component
     private readonly List<SceneObject> possibleMoves = new();
     private int lastPick;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         board = Runtime.FindComponent<Board>();
         hintDelaySeconds = hintDelay;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         hintDelaySeconds -= Runtime.DeltaTime;
         // The same hair of slack as the runtime's waits: 2 s of 1/60 s frames add up to a little less

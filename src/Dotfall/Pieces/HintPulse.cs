@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -24,9 +24,9 @@ public sealed class HintPulse : Component
     private AnimationFlags? flags;
     private float untilBeat;
 
-    protected internal override void OnStart() => flags = Object.GetComponent<AnimationFlags>();
+    protected override void OnStart() => flags = Object.GetComponent<AnimationFlags>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         untilBeat -= Runtime.DeltaTime;
         if (untilBeat > GameRuntime.TimeEpsilon || flags is null) return;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 
@@ -15,7 +15,7 @@ public sealed class SwipeController : Component
     public Vector2 moveDirection;
     public bool isControlling;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = Runtime.Input;
         if (input.PrimaryPressed)

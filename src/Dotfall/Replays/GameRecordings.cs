@@ -1,6 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall;
 

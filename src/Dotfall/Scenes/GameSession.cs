@@ -1,5 +1,5 @@
 using Dotfall;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Scenes;
 

@@ -1,11 +1,11 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Scenes;
 
 /// <summary>Shows the intro line of the board's level on a text of the same object; nothing for a level without one.</summary>
 public sealed class LevelIntroText : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var board = Runtime.FindComponent<Board>();
         if (board?.world is not { } world || Object.GetComponent<UiText>() is not { } text) return;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Scenes;
 

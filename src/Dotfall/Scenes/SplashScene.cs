@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dotfall.Ads;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using SQLitePCL;
 
 namespace Dotfall;
@@ -89,7 +89,7 @@ public sealed class Android : Component
     /// <summary>The number of levels with a row: the unlock rule counts these, not rows, so a level stored twice counts once.</summary>
     public static int CountLevels(IEnumerable<UserDB> rows) => rows.Select(r => r.GetLevel()).Distinct().Count();
 
-    protected internal override void OnSceneLoad()
+    protected override void OnSceneLoad()
     {
         var path = DatabasePath;
         PrepareFile(path);
@@ -103,7 +103,7 @@ public sealed class Android : Component
         TryPending();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var pending = Pending;
         if (pending.IsEmpty || Runtime.Frame - pending.FailedFrame < pending.RetryDelay) return;

@@ -1,5 +1,5 @@
 using Dotfall.Ads;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Tests.Ads;
 using Dotfall.Tests.Menus;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Levels;
 using Dotfall.Tests.Support;

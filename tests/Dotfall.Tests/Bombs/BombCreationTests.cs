@@ -39,7 +39,7 @@ public class BombCreationTests
         game.Drag(4, 0, -1, 0);
         game.Frames(40);
 
-        Assert.False(Dotfall.Platform.Absent.Is(moved));
+        Assert.False(Dotfall.Engine.Absent.Is(moved));
         var dot = moved.GetComponent<Dot>()!;
         Assert.True(dot.isRowBomb);
         Assert.Equal("Row Arrow", moved.FirstChild?.Tag);

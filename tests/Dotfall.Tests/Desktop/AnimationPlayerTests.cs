@@ -1,5 +1,5 @@
 using Dotfall.Desktop.Rendering;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Tests.Desktop;
 

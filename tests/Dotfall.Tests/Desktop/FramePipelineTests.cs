@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dotfall.Desktop.Rendering;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Desktop;

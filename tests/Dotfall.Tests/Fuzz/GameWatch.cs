@@ -1,5 +1,5 @@
 using Dotfall.Autoplay;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Tests.Fuzz;
 

@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
@@ -50,7 +50,7 @@ public class HintManagerTests
         game.Frames(120);
         var hint = Assert.Single(game.Named("Hint"));
         var piece = game.Board.allDots[c, r]!.Position;
-        var arrow = Assert.Single(game.Named("Hint Arrow")).GetComponent<Dotfall.Platform.SpriteDisplay>()!;
+        var arrow = Assert.Single(game.Named("Hint Arrow")).GetComponent<Dotfall.Engine.SpriteDisplay>()!;
         Assert.Equal((piece, arrowPicture, piece + new System.Numerics.Vector3(dx, dy, 0) * 0.5f), (hint.Position, arrow.Picture, arrow.Object.Position));
 
         // A beat is the pop replayed: once every 1.2 s (72 frames) while the hint is shown.

@@ -1,5 +1,5 @@
 using Dotfall.Desktop.Art;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall.Tests.Map;

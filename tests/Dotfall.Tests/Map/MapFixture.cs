@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall.Tests.Map;

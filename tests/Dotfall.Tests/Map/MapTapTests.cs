@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 
 namespace Dotfall.Tests.Map;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
 

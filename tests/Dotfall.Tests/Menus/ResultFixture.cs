@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dotfall.Ads;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
 

@@ -24,7 +24,7 @@ public class SwapTests
         {
             game.Frames(1);
             var f = game.Runtime.Frame - swapFrame;
-            if (!timeline.ContainsKey("destroyed") && destroyedBefore is not null && Dotfall.Platform.Absent.Is(destroyedBefore)) timeline["destroyed"] = f;
+            if (!timeline.ContainsKey("destroyed") && destroyedBefore is not null && Dotfall.Engine.Absent.Is(destroyedBefore)) timeline["destroyed"] = f;
             if (!timeline.ContainsKey("refilled") && board.allDots[2, 2] is not null && board.allDots[2, 2]!.Position.Y > 5) timeline["refilled"] = f;
             if (!timeline.ContainsKey("move") && board.currentState == GameState.move) timeline["move"] = f;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Dotfall.Desktop;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Tests.Store;
 
 namespace Dotfall.Tests.Replays;

@@ -1,7 +1,7 @@
 using System.Text;
 using Dotfall.Autoplay;
 using Dotfall.Desktop;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Dotfall.Platform;
+using Dotfall.Engine;
 
 namespace Dotfall.Tests.Replays;
 

@@ -1,5 +1,5 @@
 using Dotfall.Autoplay;
-using Dotfall.Platform;
+using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;

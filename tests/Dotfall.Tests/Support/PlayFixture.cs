@@ -1,4 +1,4 @@
-using Dotfall.Platform;
+using Dotfall.Engine;
 using static Dotfall.Tests.Support.TestLevels;
 
 namespace Dotfall.Tests.Support;

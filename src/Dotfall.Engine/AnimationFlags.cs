@@ -1,0 +1,28 @@
+namespace Dotfall.Engine;
+
+/// <summary>
+/// The animation controller of an object: named boolean flags ("Shine", "Popped", "Out", ...) with the
+/// time each last changed. The host plays the animation a flag names; headless it is plain state.
+/// </summary>
+public sealed class AnimationFlags : Component
+{
+    private readonly Dictionary<string, (bool Value, double ChangedAt)> flags = new();
+
+    public bool GetBool(string name) => flags.TryGetValue(name, out var f) && f.Value;
+
+    /// <summary>The runtime time at which the flag last changed, or null if it never did.</summary>
+    public double? ChangedAt(string name) => flags.TryGetValue(name, out var f) ? f.ChangedAt : null;
+
+    /// <summary>How many times a flag changed; each change is one visual change, so the host can tell flag-only frames apart.</summary>
+    public long ChangeCount { get; private set; }
+
+    public void SetBool(string name, bool value)
+    {
+        if (flags.TryGetValue(name, out var f) && f.Value == value) return;
+        flags[name] = (value, Runtime.Time);
+        ChangeCount++;
+        Runtime.MarkVisualChange();
+    }
+
+    public IEnumerable<string> Names => flags.Keys;
+}

@@ -1,0 +1,42 @@
+namespace Dotfall.Engine;
+
+/// <summary>What the game may ask of the application: its folders, quitting, a garbage collection.</summary>
+public sealed class AppServices
+{
+    public AppServices(string dataFolder, string assetsFolder)
+    {
+        DataFolder = dataFolder;
+        AssetsFolder = assetsFolder;
+    }
+
+    /// <summary>The writable folder for progress and preferences.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The read-only folder of packaged files beside the executable.</summary>
+    public string AssetsFolder { get; }
+
+    public bool QuitRequested { get; private set; }
+    public int GarbageCollections { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// A hint that now is a good moment to collect (the end of a move). The collector decides whether to
+    /// act and does it in the background, so the request never stalls a frame.
+    /// </summary>
+    public void RequestGarbageCollection()
+    {
+        GarbageCollections++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+    }
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/dotfall, or ~/.local/share/dotfall.</summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
+            ? xdg
+            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(root, "dotfall");
+    }
+}

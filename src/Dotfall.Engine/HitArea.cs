@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Dotfall.Engine;
+
+/// <summary>
+/// A rectangle in world units centred on its object: it catches the pointer and, when
+/// <see cref="ReportsCollisions"/> is set, tells both objects when another hit area starts to overlap it.
+/// </summary>
+public sealed class HitArea : Component
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Higher layers are hit first; among equals the later object wins.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Only areas that ask for it are tested against all others, which keeps the test cheap.</summary>
+    public bool ReportsCollisions { get; set; }
+
+    public bool Contains(Vector2 world)
+    {
+        var p = Object.Position;
+        return Math.Abs(world.X - p.X) <= Size.X / 2 && Math.Abs(world.Y - p.Y) <= Size.Y / 2;
+    }
+
+    public bool Overlaps(HitArea other)
+    {
+        var a = Object.Position;
+        var b = other.Object.Position;
+        return Math.Abs(a.X - b.X) * 2 < Size.X + other.Size.X && Math.Abs(a.Y - b.Y) * 2 < Size.Y + other.Size.Y;
+    }
+}

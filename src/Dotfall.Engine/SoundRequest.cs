@@ -1,0 +1,3 @@
+namespace Dotfall.Engine;
+
+public readonly record struct SoundRequest(SoundPlayer Player, SoundRequestKind Kind);

@@ -1,0 +1,7 @@
+namespace Dotfall.Engine;
+
+public enum SoundRequestKind
+{
+    Play,
+    Stop,
+}

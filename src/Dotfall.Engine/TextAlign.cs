@@ -1,0 +1,8 @@
+namespace Dotfall.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Centre,
+    Right,
+}

@@ -1,3 +1,0 @@
-namespace Dotfall.Platform;
-
-public readonly record struct SoundRequest(SoundPlayer Player, SoundRequestKind Kind);

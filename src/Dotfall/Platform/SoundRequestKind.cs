@@ -1,7 +1,0 @@
-namespace Dotfall.Platform;
-
-public enum SoundRequestKind
-{
-    Play,
-    Stop,
-}

@@ -1,8 +1,0 @@
-namespace Dotfall.Platform;
-
-public enum TextAlign
-{
-    Left,
-    Centre,
-    Right,
-}

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Dotfall.Platform;
-
-/// <summary>One finger on the screen in this frame; positions in screen pixels, y down.</summary>
-public readonly record struct TouchPoint(int Id, Vector2 Position, Vector2 Delta, TouchPhase Phase);
