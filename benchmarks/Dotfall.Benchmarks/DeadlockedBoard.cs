@@ -15,7 +15,8 @@ public sealed class DeadlockedBoard
 
     public DeadlockedBoard(int side)
     {
-        Runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
+        // A board and a hint manager alone write nothing; the folder is one of their own all the same.
+        Runtime = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = Path.Combine(Path.GetTempPath(), "dotfall-bench-board") });
         Board = Runtime.CreateObject("Board").AddComponent<Board>();
         Hints = Runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
         // The start steps: the board sets up an empty level, the hint manager finds the board.

@@ -54,7 +54,7 @@ measure() {
     local pid=$!
     sleep 2
     if [ "$click_ok" != none ]; then
-        local win; win="$(timeout 20 xdotool search --sync --onlyvisible --name '^Dotfall$' | head -1)"
+        local win; win="$(timeout 20 xdotool search --sync --onlyvisible --class '^Dotfall$' | head -1)"
         # The OK button sits at (540, 1180) of the 1080 x 1920 canvas: the middle, 61 % down.
         read -r w h < <(xdotool getwindowgeometry --shell "$win" | awk -F= '/WIDTH/ {w = $2} /HEIGHT/ {h = $2} END {print w, h}')
         click "$win" $((w / 2)) $((h * 1180 / 1920))

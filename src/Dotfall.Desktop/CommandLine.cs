@@ -13,13 +13,15 @@ public sealed class CommandLine
 
     public static readonly string Usage =
         """
-        Usage: Dotfall [options]
+        Usage: dotfall [options]
 
           --level N           start in the game scene at level N (default: level 1)
           --scene NAME        open a scene by name instead (an unknown name lists the scenes)
           --seed S            seed of the game's random draws, for replaying a game exactly
-          --data-dir DIR      folder for progress and preferences
-                              (default: $XDG_DATA_HOME/dotfall or ~/.local/share/dotfall)
+          --data-dir DIR      keep progress, preferences and the log in DIR (default:
+                              progress in $XDG_DATA_HOME/dotfall or ~/.local/share/dotfall,
+                              preferences in $XDG_CONFIG_HOME/dotfall or ~/.config/dotfall,
+                              the log in $XDG_STATE_HOME/dotfall or ~/.local/state/dotfall)
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG; without --frames, after 180 frames
           --burst N           with --screenshot FILE.png, also save the N frames before the last as
@@ -46,6 +48,7 @@ public sealed class CommandLine
           --perf              print drawing and presenting figures, CPU and memory once a second
                               and in a summary at exit
           --art-sheet FILE    draw every generated picture in a grid, save it as a PNG and quit
+          --version           print the version and the commit it was built from
           -h, --help          show this help
 
         Options that take a value also accept the form --option=VALUE.
@@ -73,6 +76,7 @@ public sealed class CommandLine
     public bool Developer { get; private set; }
     public bool Perf { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>A scripted run stops by itself; its exit code also reports errors the game logged.</summary>
     public bool IsScripted => Headless || Frames is not null || Screenshot is not null || Autoplay is not null || Replay is not null;
@@ -141,7 +145,7 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help" or "--version";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
         or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay";
@@ -159,6 +163,7 @@ public sealed class CommandLine
             case "--developer": Developer = true; break;
             case "--perf": Perf = true; break;
             case "--help": Help = true; break;
+            case "--version": Version = true; break;
         }
     }
 
@@ -242,7 +247,7 @@ public sealed class CommandLine
     private bool Validate(out string error)
     {
         error = "";
-        if (Help) return true;
+        if (Help || Version) return true;
         if (Level is not null && Scene is not null) error = "--level and --scene cannot be used together";
         else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (Burst > 0 && (Screenshot is null || LastFrame is null)) error = "--burst saves the frames before the screenshot; it needs --screenshot, and --frames with --autoplay or --replay";

@@ -8,7 +8,14 @@ public static class GameWindow
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const string Title = "Dotfall";
+    /// <summary>
+    /// The window's class, which the desktop's menu entry names (StartupWMClass): the window library
+    /// takes it from the title the window is created with, so that title is this alone and the shown
+    /// one, with the version, is set after.
+    /// </summary>
+    public const string WindowClass = "Dotfall";
+
+    public static readonly string Title = $"Dotfall {GameVersion.Number}";
 
     /// <summary>
     /// Opens the window; false (with the reason reported) when there is no display to open it on.
@@ -42,7 +49,7 @@ public static class GameWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowClass);
         if (!Raylib.IsWindowReady())
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -51,6 +58,7 @@ public static class GameWindow
                 : $"Dotfall: could not open a window on display '{display}'. Use --headless to run without one.");
             return false;
         }
+        Raylib.SetWindowTitle(Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetTargetFPS(0); // the host paces itself; see DesktopHost
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);

@@ -71,14 +71,17 @@ public sealed class PreparedRun : IDisposable
     {
         // The recording's header reads the progress file once the session is made; the engine loads meanwhile.
         _ = Task.Run(Android.PrepareEngine);
-        var dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : AppServices.DefaultDataFolder();
+        var folders = PlayerFolders.Resolve(options.DataDir);
+        var dataFolder = folders.Data;
         CheckDataFolder(dataFolder, report);
+        var preferencesFolder = folders.PreferencesFolder(report);
 
         var seed = options.Seed ?? Environment.TickCount;
         var session = DotfallGame.Create(new GameSessionOptions
         {
             Seed = seed,
             DataFolder = dataFolder,
+            PreferencesFolder = preferencesFolder,
             Developer = options.Developer,
             ScreenWidth = GameWindow.DefaultWidth,
             ScreenHeight = GameWindow.DefaultHeight,

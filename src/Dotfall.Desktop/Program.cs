@@ -19,6 +19,20 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Describe());
+            return 0;
+        }
+        // Standard error as before (the terminal, CI's captures), and the file for a game started from a menu.
+        using var log = LogFile.Open(PlayerFolders.Resolve(options.DataDir).LogFile, Console.Error.WriteLine);
+        log?.Write($"{GameVersion.Describe()}, started with: {string.Join(' ', args)}");
+        void Report(string line)
+        {
+            Console.Error.WriteLine(line);
+            log?.Write(line);
+        }
+
         // A window start is the one a person waits for.
         if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(AtlasSheet.DefaultCacheFolder());
         try
@@ -27,15 +41,13 @@ public static class Program
         }
         catch (DllNotFoundException e)
         {
-            Console.Error.WriteLine($"Dotfall: the window library could not be loaded ({e.Message.Split('\n')[0].Trim()}). Use --headless to run without a window.");
+            Report($"Dotfall: the window library could not be loaded ({e.Message.Split('\n')[0].Trim()}). Use --headless to run without a window.");
             return 1;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Dotfall: the game stopped: {e}");
+            Report($"Dotfall: the game stopped: {e}");
             return 1;
         }
     }
-
-    private static void Report(string line) => Console.Error.WriteLine(line);
 }

@@ -29,14 +29,4 @@ public sealed class AppServices
         GarbageCollections++;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
-
-    /// <summary>The default data folder: $XDG_DATA_HOME/dotfall, or ~/.local/share/dotfall.</summary>
-    public static string DefaultDataFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "dotfall");
-    }
 }

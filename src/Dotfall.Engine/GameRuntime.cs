@@ -41,9 +41,8 @@ public sealed class GameRuntime
     private UiButton? pressedButton;
     private GameCamera? mainCamera;
 
-    public GameRuntime(RuntimeOptions? options = null)
+    public GameRuntime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
         Options = options;
         Scenes = options.Scenes;
         Random = new GameRandom(options.Seed);

@@ -1,12 +1,16 @@
 namespace Dotfall.Engine;
 
-/// <summary>How a runtime is set up: its scenes, seed, stores and folders.</summary>
+/// <summary>
+/// How a runtime is set up: its scenes, seed, stores and folders. The seed and the data folder have no
+/// default: a runtime made without them would draw a clock seed and write into the player's own folder,
+/// so whoever makes one (the launcher, a test) says which.
+/// </summary>
 public sealed class RuntimeOptions
 {
     public BuildList Scenes { get; init; } = new();
-    public int Seed { get; init; } = Environment.TickCount;
+    public required int Seed { get; init; }
     public IPreferenceStore? Preferences { get; init; }
-    public string DataFolder { get; init; } = AppServices.DefaultDataFolder();
+    public required string DataFolder { get; init; }
     public string AssetsFolder { get; init; } = AppContext.BaseDirectory;
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

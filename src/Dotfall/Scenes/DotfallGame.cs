@@ -39,7 +39,7 @@ public static class DotfallGame
         GameLog? log = null;
         var early = new List<string>();
         var preferences = options.Preferences
-            ?? new FilePreferenceStore(Path.Combine(options.DataFolder, PreferencesFileName), message =>
+            ?? new FilePreferenceStore(Path.Combine(options.PreferencesFolder ?? options.DataFolder, PreferencesFileName), message =>
             {
                 if (log is null) early.Add(message);
                 else log.Write(message);

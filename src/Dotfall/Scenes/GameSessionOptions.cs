@@ -5,8 +5,12 @@ namespace Dotfall.Scenes;
 /// <summary>How one run of the game is set up, from the command line or a test.</summary>
 public sealed class GameSessionOptions
 {
-    public int Seed { get; init; } = Environment.TickCount;
-    public string DataFolder { get; init; } = AppServices.DefaultDataFolder();
+    // No defaults: the launcher resolves the player's folders and the seed, a test gives its own.
+    public required int Seed { get; init; }
+    public required string DataFolder { get; init; }
+
+    /// <summary>Where the preferences file is kept; by default the data folder.</summary>
+    public string? PreferencesFolder { get; init; }
     public string AssetsFolder { get; init; } = AppContext.BaseDirectory;
 
     /// <summary>The level files; by default Content/levels in the assets folder.</summary>

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using Dotfall.Ads;
 using Dotfall.Engine;
 using Dotfall.Tests.Ads;
@@ -11,6 +12,7 @@ public class AdScriptTests
     {
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([new SceneDefinition("With Banner", r => r.CreateObject("Ad Script").AddComponent<AdScript>())]),
             RethrowErrors = true,
         });
@@ -48,6 +50,7 @@ public class AdScriptTests
         var templates = new Dotfall.Scenes.GameTemplates();
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([
                 new SceneDefinition(Dotfall.Scenes.GameScene.SampleSceneName, r => Dotfall.Scenes.GameScene.Build(r, world, templates, 0)),
                 new SceneDefinition(PauseManager.MenuSceneName, r => r.CreateObject("Menu Stand-in")),

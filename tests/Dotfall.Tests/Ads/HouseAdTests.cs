@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Ads;
 using Dotfall.Engine;
@@ -12,6 +13,7 @@ public class HouseAdTests
     {
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([new SceneDefinition("A", rt => scene?.Invoke(rt)), new SceneDefinition("B", _ => { })]),
             RethrowErrors = true,
         });

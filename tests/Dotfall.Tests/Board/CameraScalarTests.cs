@@ -42,6 +42,7 @@ public class CameraScalarTests
     {
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             RethrowErrors = true,
             ScreenWidth = 1200,
             Scenes = new BuildList([new SceneDefinition("S", r =>

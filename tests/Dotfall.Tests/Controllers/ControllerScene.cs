@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Engine;
 
@@ -25,6 +26,7 @@ internal sealed class ControllerScene
     {
         var runtime = new GameRuntime(new RuntimeOptions
         {
+            DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([new SceneDefinition("Controllers", rt =>
             {
                 var cameraObject = rt.CreateObject("Main Camera", cameraAt ?? new Vector3(0, 0, -10));

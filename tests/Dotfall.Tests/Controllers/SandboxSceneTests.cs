@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
@@ -13,6 +14,7 @@ public class SandboxSceneTests
     {
         rt = new GameRuntime(new RuntimeOptions
         {
+            DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([new SceneDefinition(SandboxScene.SceneName, SandboxScene.Build)]),
             Seed = 1,
             RethrowErrors = true,

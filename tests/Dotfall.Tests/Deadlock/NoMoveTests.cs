@@ -45,7 +45,7 @@ public class NoMoveTests
     [Fact]
     public void A_board_without_cells_or_pieces_has_no_move()
     {
-        var runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
+        var runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1 });
         var board = runtime.CreateObject("Board").AddComponent<Board>();
         Assert.True(board.IsDeadlocked());
         Assert.True(board.IsDeadlockedReference());

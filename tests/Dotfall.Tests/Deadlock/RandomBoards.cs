@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using Dotfall.Engine;
 
 namespace Dotfall.Tests.Deadlock;
@@ -27,7 +28,7 @@ internal sealed class RandomBoards
     public RandomBoards(int seed)
     {
         random = new Random(seed);
-        Runtime = new GameRuntime(new RuntimeOptions { Seed = seed, RethrowErrors = true });
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = seed, RethrowErrors = true });
         Board = Runtime.CreateObject("Board").AddComponent<Board>();
         Hints = Runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
         lockTile = Runtime.CreateObject("Lock").AddComponent<BackgroundTile>();

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using Dotfall.Desktop.Rendering;
 using Dotfall.Engine;
 
@@ -31,7 +32,7 @@ public class AnimationPlayerTests
     [MemberData(nameof(Cases))]
     public void A_flag_plays_for_its_time_then_leaves_the_resting_look(string flag, int frames, float scale, float shift, float alpha, bool shining)
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var piece = rt.CreateObject("piece");
         var flags = piece.AddComponent<AnimationFlags>();
         rt.Tick(Step);
@@ -48,7 +49,7 @@ public class AnimationPlayerTests
     [Fact]
     public void A_released_piece_settles_and_a_refused_one_shakes_sideways_then_rests()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var piece = rt.CreateObject("piece");
         var marker = rt.CreateObject("marker", parent: piece);
         var flags = piece.AddComponent<AnimationFlags>();
@@ -76,7 +77,7 @@ public class AnimationPlayerTests
     [Fact]
     public void Reduced_motion_shines_for_half_the_time_and_shakes_nothing()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var piece = rt.CreateObject("piece");
         var flags = piece.AddComponent<AnimationFlags>();
         rt.Tick(Step);
@@ -99,7 +100,7 @@ public class AnimationPlayerTests
     [Fact]
     public void A_shine_pulsed_for_one_frame_sweeps_for_its_whole_time_and_each_change_is_counted_once()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var piece = rt.CreateObject("piece");
         var flags = piece.AddComponent<AnimationFlags>();
         rt.Tick(Step);
@@ -118,7 +119,7 @@ public class AnimationPlayerTests
     [Fact]
     public void A_panel_that_animates_itself_is_not_moved_again_and_children_move_with_their_panel()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var gamePanel = rt.CreateObject("game panel");
         gamePanel.AddComponent<AnimationFlags>().SetBool("Out", true);
         gamePanel.AddComponent<PanelAnimation>();

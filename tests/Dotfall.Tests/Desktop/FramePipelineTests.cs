@@ -33,7 +33,7 @@ public class FramePipelineTests
     [Fact]
     public void A_frame_without_visual_change_draws_and_shows_nothing_and_a_shine_shows_only_its_part()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
         var badge = rt.CreateObject("badge");
         badge.Position = new Vector3(200, 300, 0);
         badge.AddComponent<UiImage>().Size = new Vector2(80, 80);
@@ -100,7 +100,7 @@ public class FramePipelineTests
     [Fact]
     public void A_lone_shining_piece_is_planned_apart_until_something_beside_it_changes()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
         var cameraObject = rt.CreateObject("camera", new Vector3(0, 0, -10));
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<GameCamera>();

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Desktop.Rendering;
 using Dotfall.Engine;
@@ -16,6 +17,7 @@ public class WorldRendererTests
     {
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             RethrowErrors = true,
             Scenes = new BuildList([
                 new SceneDefinition("With camera", r =>

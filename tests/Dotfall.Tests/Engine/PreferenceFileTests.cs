@@ -147,7 +147,7 @@ public class PreferenceFileTests
     [Fact]
     public void A_save_that_throws_is_caught_by_the_runtime_and_the_game_goes_on()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Preferences = new ThrowingPreferences() });
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = TestDataFolder.Path, Preferences = new ThrowingPreferences() });
 
         rt.Tick(1f / 60);
         rt.Tick(1f / 60);
@@ -165,7 +165,7 @@ public class PreferenceFileTests
         var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "levels", "level-001.json");
         File.Copy(shipped, Path.Combine(levels, "level-01.json"));
         File.WriteAllText(Path.Combine(levels, "level-02.json"), "{ broken");
-        var session = DotfallGame.Create(new GameSessionOptions { DataFolder = folder.Combine("data"), LevelsFolder = levels, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
+        var session = DotfallGame.Create(new GameSessionOptions { Seed = 1, DataFolder = folder.Combine("data"), LevelsFolder = levels, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
 
         DotfallGame.StartLevel(session, 2);
         session.Runtime.Tick(1f / 60);

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using Dotfall.Engine;
 
 namespace Dotfall.Tests.Engine;
@@ -8,7 +9,7 @@ public class RuntimeRulesTests
     private const float Step = 1f / 60;
 
     private static GameRuntime NewRuntime(params SceneDefinition[] scenes) =>
-        new(new RuntimeOptions { Scenes = new BuildList(scenes), Seed = 1, RethrowErrors = true });
+        new(new RuntimeOptions { DataFolder = TestDataFolder.Path, Scenes = new BuildList(scenes), Seed = 1, RethrowErrors = true });
 
     private static RecordingComponent Recorder(GameRuntime rt, string label, List<string> journal, SceneObject? parent = null,
         Action<RecordingComponent>? onStart = null, Action<RecordingComponent>? onUpdate = null) =>

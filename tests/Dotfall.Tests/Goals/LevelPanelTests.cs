@@ -238,6 +238,7 @@ public class LevelPanelTests
         var templates = new GameTemplates();
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1, DataFolder = TestDataFolder.Path,
             Scenes = new BuildList([new SceneDefinition(GameScene.SampleSceneName, r => GameScene.Build(r, world, templates, 0, finishOverlay: true))]),
             RethrowErrors = true,
             ScreenWidth = width,

@@ -86,7 +86,7 @@ public class MenuKeysTests
         Directory.CreateDirectory(levels);
         GameRuntime Open()
         {
-            var rt = DotfallGame.Create(new GameSessionOptions { DataFolder = folder.Path, LevelsFolder = levels, RethrowErrors = true }).Runtime;
+            var rt = DotfallGame.Create(new GameSessionOptions { Seed = 1, DataFolder = folder.Path, LevelsFolder = levels, RethrowErrors = true }).Runtime;
             rt.LoadScene(SplashScene.SceneName);
             rt.Frames(1);
             return rt;

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Engine;
 
@@ -27,7 +28,7 @@ public class NavigationInputTests
     [MemberData(nameof(Presses))]
     public void Keys_pad_buttons_and_the_stick_read_as_the_same_commands(string reported, string expected)
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         rt.Tick(1f / 60);
         var words = reported.Split(' ');
         var input = rt.Input;
@@ -51,7 +52,7 @@ public class NavigationInputTests
     [Fact]
     public void A_held_direction_repeats_after_a_pause_and_the_mouse_ends_keyboard_mode()
     {
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, RethrowErrors = true });
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
         var input = rt.Input;
         var steps = new List<long>();
         for (var frame = 0; frame < 45; frame++)

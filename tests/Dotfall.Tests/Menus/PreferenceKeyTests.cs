@@ -52,7 +52,7 @@ public class PreferenceKeyTests
         using var folder = new TempFolder();
         var levels = folder.Combine("levels");
         Directory.CreateDirectory(levels);
-        GameSession Open() => DotfallGame.Create(new GameSessionOptions { DataFolder = folder.Path, LevelsFolder = levels, RethrowErrors = true });
+        GameSession Open() => DotfallGame.Create(new GameSessionOptions { Seed = 1, DataFolder = folder.Path, LevelsFolder = levels, RethrowErrors = true });
 
         var first = Open().Runtime;
         Data.SaveData(first.Preferences, 2, true, 3);

@@ -1,3 +1,4 @@
+using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Ads;
 using Dotfall.Engine;
@@ -128,7 +129,7 @@ public class ResultScreenTests
         {
             if (i == 7) rt.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = 8 });
         }));
-        var rt = new GameRuntime(new RuntimeOptions { Scenes = new BuildList(scenes), RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 961 });
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = TestDataFolder.Path, Scenes = new BuildList(scenes), RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 961 });
         rt.Preferences.SetInt(Data.IsFinishedKey(7), 0);
         if (storedBefore is { } before) rt.Preferences.SetInt(Data.StartsCountKey(7), before);
         rt.LoadScene(7);

@@ -38,6 +38,7 @@ internal sealed class ScoreFixture : IDisposable
         })]);
         Runtime = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1,
             Scenes = scenes,
             DataFolder = folders.DataFolder,
             AssetsFolder = folders.AssetsFolder,

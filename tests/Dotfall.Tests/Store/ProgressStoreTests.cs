@@ -92,6 +92,7 @@ public class ProgressStoreTests
         var failures = new List<Exception>();
         var rt = new GameRuntime(new RuntimeOptions
         {
+            Seed = 1,
             DataFolder = folders.DataFolder,
             AssetsFolder = folders.AssetsFolder,
             RethrowErrors = true,

@@ -32,7 +32,7 @@ internal sealed class StoreFolders : IDisposable
     /// <summary>The store's object in a runtime of its own over the same folders: a later run of the game, or a second game at once.</summary>
     public Android OpenInAnotherRun() => NewRuntime().CreateObject("Android").AddComponent<Android>();
 
-    private GameRuntime NewRuntime() => new(new RuntimeOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, RethrowErrors = true });
+    private GameRuntime NewRuntime() => new(new RuntimeOptions { Seed = 1, DataFolder = DataFolder, AssetsFolder = AssetsFolder, RethrowErrors = true });
 
     public void Dispose() => root.Dispose();
 }

@@ -1,27 +1,23 @@
-using System.Runtime.CompilerServices;
-
 namespace Dotfall.Tests.Support;
 
 /// <summary>
-/// A test run keeps the game's data (progress file, preferences) in a fresh folder of its own. Without it
-/// every runtime made without a data folder would read and write the player's real one: the tests would
-/// overwrite a player's stored scores and depend on whatever the last run left there.
+/// The data folder of the tests' runtimes that need no folder of their own: a fresh one for the test
+/// run, removed at its end, so that no test reads or writes a player's real progress and preferences.
 /// </summary>
 internal static class TestDataFolder
 {
-#pragma warning disable CA2255 // the test assembly is no library: this runs once before any test
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Use()
+    public static readonly string Path = Make();
+
+    private static string Make()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "dotfall-test-data-" + Guid.NewGuid().ToString("N"));
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dotfall-test-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         };
+        return folder;
     }
 }
