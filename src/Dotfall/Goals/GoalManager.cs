@@ -20,6 +20,8 @@ public sealed class GoalManager : Component
     public UiText? ScoreTarget;
     public SceneObject? Target;
     private bool goal = true;
+    // Every destroyed piece after the level is complete reports again; the win's wait starts at the first.
+    private bool winTimerStarted;
     private int targetScore;
     private ScoreManager? scoreManager;
 
@@ -97,7 +99,8 @@ public sealed class GoalManager : Component
 
     /// <summary>
     /// Shows the counts in the game (a count past its target shows as complete) and, once every goal is
-    /// met (or, without goals, the target score reached), fires the level-end bonus and wins 5 s later.
+    /// met (or, without goals, the target score reached), fires the level-end bonus and wins 5 s after the
+    /// first report that found it complete, once, however many reports follow.
     /// </summary>
     public void UpdateGoals()
     {
@@ -119,13 +122,20 @@ public sealed class GoalManager : Component
             if (board is not null) board.levelComplete = true;
             // The fifth level wins without the bonus.
             if (board?.level != 4) Bonus();
-            StartRoutine(TestCo(5));
+            StartWinTimer();
             return;
         }
         if (scoreManager is null || scoreManager.score < targetScore || endGame is null) return;
         if (board is not null) board.levelComplete = true;
         Bonus();
-        if (scoreManager.score >= targetScore) StartRoutine(TestCo(5));
+        if (scoreManager.score >= targetScore) StartWinTimer();
+    }
+
+    private void StartWinTimer()
+    {
+        if (winTimerStarted) return;
+        winTimerStarted = true;
+        StartRoutine(TestCo(5));
     }
 
     /// <summary>The bombs left on the board fire once per level; remaining moves turn into bombs.</summary>

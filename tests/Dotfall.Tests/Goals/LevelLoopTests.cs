@@ -93,6 +93,36 @@ public class LevelLoopTests
         Assert.True(end.youWinPanel!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(true)] // the goal is met by the first red of three
+    [InlineData(false)] // the target score is reached by the first red of three
+    public void The_win_runs_once_however_many_pieces_report_after_the_level_is_complete(bool withGoal)
+    {
+        var level = Make(3, 3, "Red Blue Green Yellow Purple Orange Teal", goals: withGoal ? [Goal("Red", 1)] : null);
+        level.winGoals = withGoal ? 0 : 20;
+        var game = new GameFixture(level);
+        game.PressOk();
+        BoardPicture.Paint(game.Board, OneMoveBoard);
+        game.Frames(1);
+        var goals = game.Runtime.FindComponent<GoalManager>()!;
+        var shade = game.Runtime.FindComponent<FadePanelController>()!.panelAnim!;
+        game.Drag(2, 0, 0, 1); // makes RRR
+        var most = 0;
+        var endings = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Frames(1);
+            most = Math.Max(most, game.Runtime.RoutinesOf(goals));
+            // Every end of the level raises the shade's flag: lowered here, so each later end shows.
+            if (!shade.GetBool("Game Over")) continue;
+            endings++;
+            shade.SetBool("Game Over", false);
+        }
+
+        Assert.Equal(GameState.win, game.Board.currentState);
+        Assert.Equal((1, 1), (most, endings));
+    }
+
     [Fact]
     public void A_last_move_that_meets_the_goals_loses_at_once_and_wins_five_seconds_later_with_only_the_win_panel_up()
     {
