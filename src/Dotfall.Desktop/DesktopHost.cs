@@ -13,7 +13,7 @@ namespace Dotfall.Desktop;
 /// The window loop: read input into the runtime, run as many fixed 1/60 s game ticks as the measured
 /// time asks for (see <see cref="FixedStepClock"/>), play the sounds, draw. The loop keeps its own 60 Hz
 /// pace, so that a frame in which nothing visible changed can skip drawing and presenting altogether
-/// while the game still ticks. F11 toggles full screen. Stops when the window closes, the game quits or the frames
+/// while the game still ticks. The window follows the stored full-screen choice. Stops when the window closes, the game quits or the frames
 /// asked for are done, then saves the screenshot if one was asked for.
 /// </summary>
 public sealed class DesktopHost
@@ -169,18 +169,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// F11 toggles full screen and stores the choice; a change of the stored choice (the options panel)
-    /// toggles it too. True when the window changed.
+    /// The window follows the stored choice of full screen, which F11 (a shortcut of the game's) and the
+    /// options panel change. True when the window changed.
     /// </summary>
     private static bool FollowFullScreen(IPreferenceStore prefs, ref bool wanted)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            GameWindow.ToggleFullscreen();
-            wanted = Raylib.IsWindowFullscreen();
-            prefs.SetInt(PlayerOptions.FullScreenKey, wanted ? 1 : 0);
-            return true;
-        }
         var now = PlayerOptions.FullScreen(prefs);
         if (now == wanted) return false;
         wanted = now;

@@ -26,6 +26,7 @@ public static class InputReader
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.LeftShift, Key.Shift),
         (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.F11, Key.F11),
     ];
 
     private static readonly (GamepadButton From, PadButton To)[] Buttons =

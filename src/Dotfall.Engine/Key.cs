@@ -15,4 +15,6 @@ public enum Key
     Tab,
     /// <summary>Either shift key; read held, for Shift+Tab.</summary>
     Shift,
+    /// <summary>Full screen on and off.</summary>
+    F11,
 }

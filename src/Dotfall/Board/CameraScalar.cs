@@ -5,7 +5,8 @@ namespace Dotfall;
 
 /// <summary>
 /// Sits on the game scene's camera: centres it over the board and zooms so the whole board fits, moves
-/// the settings button by the screen's width, and quits on the back key.
+/// the settings button by the screen's width. The back key is the scene's shortcuts' (see <see cref="Shortcuts"/>):
+/// on a desktop Escape pauses rather than ending the game.
 /// </summary>
 public sealed class CameraScalar : Component
 {
@@ -59,17 +60,5 @@ public sealed class CameraScalar : Component
         if (settingsImg is null) return;
         var p = settingsImg.Object.Position;
         settingsImg.Object.Position = new Vector3(p.X, Runtime.ScreenWidth > 1080 ? 80 : 150, p.Z);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (Runtime.Input.KeyDown(Key.Escape) && !EscapeTakenElsewhere()) Runtime.App.Quit();
-    }
-
-    // Escape also lets a picked piece go and closes the options panel; then it must not end the game too.
-    private bool EscapeTakenElsewhere()
-    {
-        if (Runtime.FindWithTag("Board")?.GetComponent<PieceSelection>() is { selected: { } picked } && Absent.IsPresent(picked)) return true;
-        return Runtime.FindComponent<OptionsPanel>() is { IsOpen: true };
     }
 }

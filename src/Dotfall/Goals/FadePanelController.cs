@@ -10,6 +10,9 @@ public sealed class FadePanelController : Component
 
     private bool confirmed;
 
+    /// <summary>Whether the start panel's OK was pressed: until then the level is not in play.</summary>
+    public bool Confirmed => confirmed;
+
     /// <summary>
     /// The start panel's OK button. Only the first press counts: the button can still be reached while
     /// its panel slides away (Enter pressed twice), and play that began a second time would hand the board

@@ -6,9 +6,10 @@ namespace Dotfall;
 /// <summary>
 /// The keyboard's and gamepad's way through the buttons of a scene: Tab and Shift+Tab go through them in
 /// reading order, the arrows to the nearest one that way, confirm presses the one in focus (a locked one
-/// says no, as under the mouse). Only buttons a click could reach count: on show and not under a panel
-/// or a veil. A frame marks the focus while the player is on the keys. While the board is in play the
-/// keys are the board cursor's.
+/// says no, as under the mouse), also when the frame is not on show yet. Only buttons a click could reach
+/// count: on show and not under a panel or a veil. A panel or page that comes up puts the focus on its
+/// <see cref="FirstFocus"/> button, else on its first. A frame marks the focus while the player is on the
+/// keys. While the board is in play the keys are the board cursor's.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -55,14 +56,16 @@ public sealed class KeyboardFocus : Component
     private void Handle(NavigationInput nav)
     {
         if (focused is null || !Reachable(focused)) Refocus();
-        // After the mouse, the first key only shows where the focus is.
-        var shown = ring is not null && ring.Size != Vector2.Zero;
-        if (focused is null || !shown) return;
+        if (focused is null) return;
+        // Enter is the player's answer even before the frame showed: a panel's first focus is its step forward.
         if (nav.Confirm)
         {
             focused.Activate();
             return;
         }
+        // After the mouse, the first move of the focus only shows where it is.
+        var shown = ring is not null && ring.Size != Vector2.Zero;
+        if (!shown) return;
         if (nav.Next || nav.Previous)
         {
             Collect();
@@ -81,7 +84,8 @@ public sealed class KeyboardFocus : Component
 
     /// <summary>
     /// The focused button went out of reach. When it went with a panel that lay over the one in focus
-    /// before, the focus goes back there; otherwise (a panel opened, a page changed) to the first button.
+    /// before, the focus goes back there; otherwise (a panel opened, a page changed) to the button marked
+    /// to be first, or else the first in reading order.
     /// </summary>
     private void Refocus()
     {
@@ -90,7 +94,7 @@ public sealed class KeyboardFocus : Component
         else
         {
             Collect();
-            focused = reachable.Count > 0 ? reachable[0] : null;
+            focused = reachable.Find(static b => b.Object.GetComponent<FirstFocus>() is not null) ?? (reachable.Count > 0 ? reachable[0] : null);
         }
         before = lost is not null && !lost.IsAbsent ? lost : null;
     }

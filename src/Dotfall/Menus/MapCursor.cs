@@ -6,7 +6,7 @@ namespace Dotfall;
 /// <summary>
 /// The keyboard's and gamepad's way over the level map: the arrows (or Tab) step from level to level
 /// along the path and the camera follows, confirm starts an unlocked level as a tap on its marker does,
-/// back returns to the menu. A ring marks the level while the player is on the keys.
+/// (back, Escape, is the scene's <see cref="Shortcuts"/>'). A ring marks the level while the player is on the keys.
 /// </summary>
 public sealed class MapCursor : Component
 {
@@ -58,11 +58,6 @@ public sealed class MapCursor : Component
     /// <summary>True when the scene is about to change.</summary>
     private bool Handle(NavigationInput nav, List<LevelList> list)
     {
-        if (nav.Back)
-        {
-            Runtime.LoadScene(Scenes.SplashScene.SceneName);
-            return true;
-        }
         if (nav.Confirm)
         {
             if (!list[selected].unlocked) return false;

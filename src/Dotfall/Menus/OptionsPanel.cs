@@ -7,7 +7,7 @@ namespace Dotfall;
 /// The options panel, from the menu and from the pause panel: the sound switch (the pause panel's own,
 /// so both always show the same), the effects' volume, the music, full screen, reduced motion, and the
 /// keys. Every value is a preference of its own (see <see cref="PlayerOptions"/>), kept across runs.
-/// Back, Escape or the gamepad's B close it.
+/// Back closes it, and so do Escape and the gamepad's B (see <see cref="Shortcuts"/>).
 /// </summary>
 public sealed class OptionsPanel : Component
 {
@@ -20,12 +20,6 @@ public sealed class OptionsPanel : Component
 
     /// <summary>Whether the panel is on show.</summary>
     public bool IsOpen => panel is { ActiveInHierarchy: true };
-
-    protected override void OnUpdate()
-    {
-        // Read each frame only while open: a back key closes the panel before anything else hears it.
-        if (IsOpen && NavigationInput.Of(Runtime).Back) Close();
-    }
 
     public void Open()
     {

@@ -42,10 +42,6 @@ public sealed class PauseManager : Component
     protected override void OnUpdate()
     {
         if (pausePanel is null) return;
-        // P or the gamepad's Start pause and resume, as the pause button does; not behind the options panel.
-        if (NavigationInput.Of(Runtime).Pause && Runtime.FindComponent<OptionsPanel>() is not { IsOpen: true }
-            && (paused || board is not { currentState: GameState.win or GameState.lose }))
-            PauseGame();
         if (paused && !pausePanel.ActiveInHierarchy)
         {
             if (saveReplayText is not null) saveReplayText.Text = SaveReplayLabel;

@@ -6,7 +6,7 @@ namespace Dotfall;
 /// <summary>
 /// The keyboard's and gamepad's hand on the board, on the board's object: a cursor the arrows move, a
 /// confirm that picks the piece under it (as a tap does), and an arrow that then swaps the picked piece
-/// with that neighbour by the pointer's own drag. Back lets the pick go. It shows only while the player
+/// with that neighbour by the pointer's own drag (back, which lets the pick go, is the scene's <see cref="Shortcuts"/>'). It shows only while the player
 /// is on the keys and the board is in play; the rules never read it.
 /// </summary>
 public sealed class BoardCursor : Component
@@ -60,11 +60,6 @@ public sealed class BoardCursor : Component
     private void Handle(NavigationInput nav)
     {
         var picked = selection?.selected is { } p && Absent.IsPresent(p) ? p : null;
-        if (nav.Back)
-        {
-            selection?.Select(null);
-            return;
-        }
         if (nav.Step != NavDirection.None)
         {
             var (dx, dy) = nav.Step switch

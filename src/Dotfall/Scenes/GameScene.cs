@@ -65,19 +65,22 @@ public static class GameScene
         settingsImage.BlocksPointer = false;
         scalar.settingsImg = settingsImage;
 
+        // Before the pause manager, so a key's pause shows in the frame it was pressed.
+        var shortcuts = runtime.CreateObject("Shortcuts").AddComponent<Shortcuts>();
         var results = runtime.CreateObject("Back To Splash").AddComponent<BackToSplash>();
         results.levelToLoad = SampleSceneName;
         var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
         LevelPanels.AddWinButtons(runtime, hud.WinPanel, results);
         var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
         var options = OptionsPanelLayout.Build(runtime, canvas);
-        LevelPanels.BuildPause(runtime, canvas, settingsImage, options);
+        var quit = QuitPanelLayout.Build(runtime, canvas);
+        var pause = LevelPanels.BuildPause(runtime, canvas, settingsImage, options, quit);
         LevelPanels.BuildSound(runtime, hud.WinPanelStars);
 
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
         goalGameParent.AddComponent(new UiRowLayout { Spacing = 190, MaxSpan = GoalRowSpan(ReferenceCanvas.ReferenceWidth) });
 
-        var goalIntroParent = BuildStartPanel(runtime, canvas, limit);
+        var (goalIntroParent, startPanel) = BuildStartPanel(runtime, canvas, limit);
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
@@ -101,7 +104,7 @@ public static class GameScene
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
-        boardObject.AddComponent<PieceSelection>();
+        var selection = boardObject.AddComponent<PieceSelection>();
         boardObject.AddComponent<BoardCursor>();
         board.world = world;
         board.level = levelIndex;
@@ -124,6 +127,7 @@ public static class GameScene
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
         runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
+        (shortcuts.quit, shortcuts.options, shortcuts.pause, shortcuts.selection, shortcuts.startPanel, shortcuts.board) = (quit, options, pause, selection, startPanel, board);
 
         runtime.CreateObject("Ad Script").AddComponent<AdScript>();
         runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
@@ -144,7 +148,7 @@ public static class GameScene
     /// The shade over the board and the start panel with the level's number, its goals, its limit and OK.
     /// The panel starts below the goals of the game's own display, so their counts stay in sight.
     /// </summary>
-    private static SceneObject BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
+    private static (SceneObject GoalIntroParent, FadePanelController Controller) BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
     {
         var shade = GameUi.Veil(rt, "Fade Panel", canvas, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
         var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
@@ -168,6 +172,6 @@ public static class GameScene
         fade.panelAnim = shadeFlags;
         fade.gameInfoAnim = panelFlags;
         GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1200), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
-        return goalIntroParent;
+        return (goalIntroParent, fade);
     }
 }

@@ -58,7 +58,8 @@ public static class LevelPanels
         summary.goalRow.AddComponent(new UiRowLayout { Spacing = 220, MaxSpan = GameScene.GoalRowSpan(LosePanelWidth) });
         summary.scoreText = GameUi.Text(rt, "Lose Score Text", panel, new Vector2(540, 900), new Vector2(800, 80), "", 64, ResultPanelLayer + 2);
 
-        ResultButtons(rt, panel, ("Lose Button", "Map", results.LoseOK), ("Retry Button", "Retry", results.Retry));
+        var (_, retry) = ResultButtons(rt, panel, ("Lose Button", "Map", results.LoseOK), ("Retry Button", "Retry", results.Retry));
+        retry.Object.AddComponent<FirstFocus>();
         panel.SetActive(false);
         return panel;
     }
@@ -71,6 +72,7 @@ public static class LevelPanels
         summary.bestText = GameUi.Text(rt, "Win Best Text", winPanel, new Vector2(540, 1045), new Vector2(800, 60), "", 52, ResultPanelLayer + 4, Caption);
         var (_, next) = ResultButtons(rt, winPanel, ("Win Button", "Menu", results.WinOk), ("Next Level Button", "Next level", results.NextLevel));
         summary.nextLevelButton = next.Object;
+        next.Object.AddComponent<FirstFocus>();
     }
 
     /// <summary>Two buttons side by side, the way out on the left and the way on at the right.</summary>
@@ -82,8 +84,8 @@ public static class LevelPanels
                 GameUi.Button(rt, right.Name, panel, new Vector2(750, ResultButtonsY), size, right.Label, layer, right.OnClick));
     }
 
-    /// <summary>The pause button (the settings button) and the pause panel with resume, sound, options, save replay and menu.</summary>
-    public static void BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage, OptionsPanel? options = null)
+    /// <summary>The pause button (the settings button) and the pause panel with resume, sound, options, save replay, menu and quit.</summary>
+    public static PauseManager BuildPause(GameRuntime rt, SceneObject canvas, UiImage settingsImage, OptionsPanel? options = null, QuitPanel? quit = null)
     {
         var pauseObject = rt.CreateObject("Pause Manager");
         var pause = pauseObject.AddComponent<PauseManager>();
@@ -119,8 +121,20 @@ public static class LevelPanels
         });
         var save = GameUi.Button(rt, "Save Replay Button", panel, centre + new Vector2(0, 175), row, PauseManager.SaveReplayLabel, PausePanelLayer + 3, pause.SaveReplay);
         pause.saveReplayText = save.Object.Children[0].GetComponent<UiText>();
-        GameUi.Button(rt, "Menu Button", panel, centre + new Vector2(0, 315), row, "Menu", PausePanelLayer + 3, pause.ExitGame);
+        var half = new Vector2((row.X - 20) / 2, row.Y);
+        var outOfIt = centre + new Vector2(0, 315);
+        if (quit is null) GameUi.Button(rt, "Menu Button", panel, outOfIt, row, "Menu", PausePanelLayer + 3, pause.ExitGame);
+        else
+        {
+            GameUi.Button(rt, "Menu Button", panel, outOfIt - new Vector2((half.X + 20) / 2, 0), half, "Menu", PausePanelLayer + 3, pause.ExitGame);
+            // Asks first, as Escape on the menu does: the level in play would be gone.
+            GameUi.Button(rt, "Pause Quit Button", panel, outOfIt + new Vector2((half.X + 20) / 2, 0), half, "Quit", PausePanelLayer + 3, () =>
+            {
+                if (pause.paused) quit.Open();
+            });
+        }
         pause.pausePanel = panel;
+        return pause;
     }
 
     /// <summary>The sound manager: a few destroy noises, the music and the star chimes.</summary>

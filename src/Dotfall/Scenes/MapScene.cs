@@ -95,6 +95,7 @@ public static class MapScene
         var logic = rt.CreateObject("Level Selection").AddComponent<LevelSelectionLogic>();
         // The keys step along the levels; Escape is the menu button's way back.
         rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder });
+        rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { backScene = SplashScene.SceneName });
         for (var i = 0; i < count; i++)
         {
             var settings = new LevelSettings

@@ -20,8 +20,8 @@ public static class OptionsPanelLayout
         "Arrows, d-pad: move the cursor",
         "Space, Enter, A: pick a piece,",
         "then an arrow swaps it",
-        "Escape, B: drop the pick",
-        "P, Start: pause the game",
+        "Escape, B: back, drop the pick",
+        "P, Escape, Start: pause",
         "Tab, arrows, Enter: buttons",
         "F11: full screen",
     ];

@@ -48,6 +48,8 @@ public static class SandboxScene
     public static void Build(GameRuntime rt)
     {
         var background = new ColorRgba(0.36f, 0.52f, 0.78f);
+        // F11 works here as everywhere; nothing here to go back from.
+        rt.CreateObject("Shortcuts").AddComponent<Shortcuts>();
 
         var flatObject = rt.CreateObject("Flat Camera", CameraHome);
         flatObject.Tag = SandboxCameraSwitch.MainCameraTag;

@@ -66,8 +66,10 @@ public static class SplashScene
         var (levelPanel, pages, buttons) = BuildLevelPanel(rt, canvas, world.levels.Length, select, start);
         var confirm = BuildConfirmPanel(rt, canvas, levelPanel);
         var options = OptionsPanelLayout.Build(rt, canvas);
+        var quit = QuitPanelLayout.Build(rt, canvas);
         GameUi.Button(rt, "Options Button", startPanel, OptionsCentre, new Vector2(620, 160), "Options", PanelLayer + 2, options.Open);
         rt.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
+        rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { quit = quit, options = options, menu = start, confirm = confirm });
         foreach (var button in buttons) button.confirmPanel = confirm.Object;
 
         start.startPanel = startPanel;

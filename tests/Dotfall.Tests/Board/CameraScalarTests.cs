@@ -38,7 +38,7 @@ public class CameraScalarTests
     }
 
     [Fact]
-    public void Without_a_board_the_camera_stays_put_but_the_settings_image_still_moves_and_escape_quits()
+    public void Without_a_board_the_camera_stays_put_but_the_settings_image_still_moves()
     {
         var rt = new GameRuntime(new RuntimeOptions
         {
@@ -60,11 +60,6 @@ public class CameraScalarTests
         Assert.Equal(new Vector3(1, 2, -10), camera.Object.Position);
         Assert.Equal(5, camera.OrthographicSize);
         Assert.Equal(new Vector3(7, 80, 0), rt.UiElements.Single().Object.Position);
-
-        Assert.False(rt.App.QuitRequested);
-        rt.Input.PressKey(Key.Escape);
-        rt.Tick(1f / 60);
-        Assert.True(rt.App.QuitRequested);
     }
 
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 480, 640 }, { 1280, 1024 }, { 1920, 1080 }, { 360, 1000 } };

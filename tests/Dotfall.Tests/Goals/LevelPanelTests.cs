@@ -140,9 +140,9 @@ public class LevelPanelTests
         var rt = game.Runtime;
         Assert.Equal(GameState.move, game.Board.currentState);
 
-        rt.Press(Key.Tab); // the first key shows the focus
-        Assert.Equal("Lose Button", rt.FindComponent<KeyboardFocus>()!.focused?.Object.Name);
-        rt.Press(Key.Right, Key.Enter); // Retry
+        rt.Press(Key.Tab); // the first key shows the focus, on the step forward
+        Assert.Equal("Retry Button", rt.FindComponent<KeyboardFocus>()!.focused?.Object.Name);
+        rt.Press(Key.Enter);
         rt.Frames(1);
         Assert.Equal(GameState.pause, rt.FindComponent<Board>()!.currentState); // a fresh level behind its start panel
     }

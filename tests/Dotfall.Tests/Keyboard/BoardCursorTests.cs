@@ -40,7 +40,7 @@ public class BoardCursorTests
     }
 
     [Fact]
-    public void The_cursor_shows_after_a_key_hides_when_the_mouse_moves_and_escape_drops_a_pick_without_quitting()
+    public void The_cursor_shows_after_a_key_hides_when_the_mouse_moves_and_escape_drops_a_pick_before_it_pauses()
     {
         var game = PlayFixture.Board("RGB/GBR/BRG");
         var cursor = game.Board.Object.GetComponent<BoardCursor>()!;
@@ -59,7 +59,7 @@ public class BoardCursorTests
         game.Runtime.Input.PointerPosition += new System.Numerics.Vector2(5, 0);
         game.Frames(1);
         Assert.False(cursor.marker.ActiveSelf);
-        game.Runtime.Press(Key.Escape); // nothing picked: Escape ends the game, as it always did
-        Assert.True(game.Runtime.App.QuitRequested);
+        game.Runtime.Press(Key.Escape); // nothing picked: Escape pauses
+        Assert.Equal((false, GameState.pause), (game.Runtime.App.QuitRequested, game.Board.currentState));
     }
 }

@@ -1,0 +1,11 @@
+using Dotfall.Engine;
+
+namespace Dotfall;
+
+/// <summary>
+/// Marks the button the keyboard's focus goes to first when its panel or page comes up: the step forward
+/// ("Next level" on a win, "Retry" on a loss, the next level to play on the level pages).
+/// </summary>
+public sealed class FirstFocus : Component
+{
+}
