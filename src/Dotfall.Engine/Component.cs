@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dotfall.Engine;
@@ -7,8 +8,12 @@ namespace Dotfall.Engine;
 /// A piece of behaviour or data attached to one scene object. Override the steps you take part in; the
 /// runtime only calls the ones a class actually overrides.
 /// </summary>
+// Which steps a class overrides is read from its methods (ComponentSteps), so a trimmed build keeps the
+// methods of every component class.
+[DynamicallyAccessedMembers(StepMethods)]
 public abstract class Component : ISceneEntity
 {
+    private const DynamicallyAccessedMemberTypes StepMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private static readonly ConcurrentDictionary<Type, ComponentSteps> StepsByType = new();
 
     private SceneObject? owner;
@@ -28,7 +33,8 @@ public abstract class Component : ISceneEntity
     {
         owner = target;
         Id = id;
-        Steps = StepsByType.GetOrAdd(GetType(), ComponentSteps.Of);
+        var type = GetType();
+        if (!StepsByType.TryGetValue(type, out Steps)) Steps = StepsByType.GetOrAdd(type, ComponentSteps.Of(type));
     }
 
     /// <summary>Runs once, right after the object is created (or, for a scene's own objects, once the scene is built).</summary>
@@ -63,7 +69,7 @@ public abstract class Component : ISceneEntity
         public bool Gui { get; init; }
         public bool Collision { get; init; }
 
-        public static ComponentSteps Of(Type type) => new()
+        public static ComponentSteps Of([DynamicallyAccessedMembers(StepMethods)] Type type) => new()
         {
             Update = Overrides(type, nameof(OnUpdate)),
             PointerOver = Overrides(type, nameof(OnPointerOver)),
@@ -71,7 +77,7 @@ public abstract class Component : ISceneEntity
             Collision = Overrides(type, nameof(OnCollision)),
         };
 
-        private static bool Overrides(Type type, string name)
+        private static bool Overrides([DynamicallyAccessedMembers(StepMethods)] Type type, string name)
         {
             var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
