@@ -136,10 +136,11 @@ public sealed partial class Board
         // pieces find their cells written and start no scan), and the next swap, with or without a line
         // of its own, would take it: deal such a board again, at once.
         for (var redeal = 0; redeal < MaxShufflesInARow && HoldsLine(); redeal++) DealPieces(GatherPieces());
+        if (HoldsLine()) DealAvoidingLines(GatherPieces());
         if (HoldsLine() && MatchesOnBoard())
         {
-            // Few colours and no luck: the line is cleared as a pass of the cascade, whose end tests the
-            // board again and hands it back.
+            // Pieces that no deal can keep apart (nearly all of one colour): the line is cleared as a pass
+            // of the cascade, whose end tests the board again and hands it back.
             shuffling = false;
             handBackAfterShuffle = false;
             shufflesInARow = 0;
@@ -261,6 +262,7 @@ public sealed partial class Board
     {
         for (var deal = 0; deal < MaxShufflesInARow && CanEverMove() && (NeedsShuffle() || HoldsLine()); deal++)
             DealPieces(GatherPieces(keepIngredients: true), keepIngredients: true);
+        if (HoldsLine()) DealColoursInBlocks();
         // Still without a move: when play begins, the shuffle takes over, with its bound.
         shuffleWhenPlayStarts = NeedsShuffle();
     }

@@ -108,21 +108,37 @@ public class BoardSetupTests
         Assert.Equal(GameState.pause, board.currentState);
     }
 
-    [Fact]
-    public void The_dealt_board_has_no_line_of_three_and_no_piece_marked()
+    public static TheoryData<string, int, int, string, int, string[]> LineFreeDeals => new()
     {
-        for (var seed = 0; seed < 20; seed++)
+        // name, size, colours, seeds, goals ("matchValue:needed")
+        { "three colours", 9, 9, "Red Blue Green", 20, [] },
+        // Seed 62 leaves the random draws no colour for a cell of this board, and no re-deal helps.
+        { "two colours, the smallest board where the draws fail", 7, 3, "Red Blue", 100, [] },
+        { "two colours on a large board, ingredients in the top row", 15, 15, "Red Blue", 10, ["Cherry:4"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineFreeDeals))]
+    public void The_dealt_board_has_no_line_of_three_and_no_piece_marked(string name, int width, int height, string colours, int seeds, string[] goals)
+    {
+        _ = name;
+        for (var seed = 0; seed < seeds; seed++)
         {
-            var game = new GameFixture(Make(9, 9, "Red Blue Green"), seed);
+            var blankGoals = goals.Select(g => Goal(g.Split(':')[0], int.Parse(g.Split(':')[1]))).ToArray();
+            var game = new GameFixture(Make(width, height, colours, goals: blankGoals), seed, firstBoardShuffle: true);
             var board = game.Board;
             string TagAt(int c, int r) => board.allDots[c, r]!.Tag;
-            for (var c = 0; c < 9; c++)
-            for (var r = 0; r < 9; r++)
+            for (var c = 0; c < width; c++)
+            for (var r = 0; r < height; r++)
             {
                 Assert.False(board.allDots[c, r]!.GetComponent<Dot>()!.isMatched);
+                if (TagAt(c, r) is "Cherry") continue; // ingredients line up with nothing
                 if (c >= 2) Assert.False(TagAt(c, r) == TagAt(c - 1, r) && TagAt(c, r) == TagAt(c - 2, r), $"row line at {c},{r} seed {seed}");
                 if (r >= 2) Assert.False(TagAt(c, r) == TagAt(c, r - 1) && TagAt(c, r) == TagAt(c, r - 2), $"column line at {c},{r} seed {seed}");
             }
+            Assert.Equal(board.CollectedCherry, Enumerable.Range(0, width).Count(c => TagAt(c, height - 1) == "Cherry"));
+            game.Frames(1); // pieces given another colour are gone
+            Assert.Equal(width * height, game.Runtime.Objects.Count(o => o.GetComponent<Dot>() is not null));
             Assert.Equal(GameState.pause, board.currentState);
         }
     }

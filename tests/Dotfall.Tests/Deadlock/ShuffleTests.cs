@@ -135,6 +135,26 @@ public class ShuffleTests
         Assert.All(dots, d => Assert.Equal(again, d.column >= 0));
     }
 
+    [Fact]
+    public void A_shuffle_deals_no_line_even_where_random_draws_cannot_avoid_one()
+    {
+        // Eleven red and five blue: random deals nearly always leave the last cells only red.
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            var game = PlayFixture.Board("RRBR/RBRR/BRRB/RRBR", colours: "Red Blue", seed: seed);
+            var board = game.Board;
+            var gathered = Pieces(board);
+            board.StartRoutine(board.ShuffleBoard());
+            game.Frames(60);
+
+            Assert.False(board.CheckForMatches(), $"seed {seed}: {game.Picture()}");
+            Assert.Equal(gathered.ToHashSet(), Pieces(board).ToHashSet());
+            Assert.Equal(gathered.Count, Pieces(board).Count);
+            game.Frames(120);
+            Assert.Equal(0, game.Runtime.FindComponent<ScoreManager>()!.score); // dealt, not cleared for points
+        }
+    }
+
     private static List<SceneObject> Pieces(Board board)
     {
         var pieces = new List<SceneObject>();
