@@ -4,26 +4,31 @@ using System.Text.Json;
 namespace Dotfall.Engine;
 
 /// <summary>
-/// Preferences in a small JSON file in the data folder. Writes go to a temporary file that then replaces
-/// the real one, so a crash mid-write leaves the old file whole.
+/// Preferences in a small JSON file in the data folder. Writes go to a temporary file of this store's own
+/// (two games on one data folder never write the same one) that then replaces the real one, so a crash
+/// mid-write leaves the old file whole.
 ///
-/// A file that was read but cannot be understood (not JSON, sections missing or in another letter case)
-/// is set aside beside the real one and the game starts from defaults. A single value that is no number
-/// the store can hold (a float past the range of a float, an integer past 32 bits) falls back to its
-/// default; the rest of the file is kept. A file the game may not read is left where it is: the run
-/// uses defaults and writes nothing over it. A save that fails keeps the values in memory and is tried
-/// again a little later; it is never fatal. An empty file, or one that is not a regular file, is never
-/// opened: defaults are used and the first save replaces it.
+/// A file that was read but cannot be understood (not JSON, sections missing or in another letter case,
+/// far too long) is set aside beside the real one and the game starts from defaults. A single value that
+/// is no number the store can hold (a float past the range of a float, an integer past 32 bits) falls
+/// back to its default; the rest of the file is kept. A file the game may not read is left where it is:
+/// the run uses defaults and writes nothing over it. A save that fails keeps the values in memory and is
+/// tried again a little later; it is never fatal. An empty file, or a path that holds no regular file (a
+/// FIFO, a device, a link to one), is never read: defaults are used and the first save replaces it.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     /// <summary>Save calls (one per frame) between a failed write and the next try.</summary>
     public const int RetrySaves = 120;
 
+    /// <summary>A few hundred keys take a few kilobytes; a file past this is no preferences file.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static int storesMade;
+
     private const string IntsSection = "Ints";
     private const string FloatsSection = "Floats";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
     private readonly Action<string> report;
     private bool writeFailureReported;
     private int savesUntilRetry;
@@ -31,7 +36,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly Func<string, string> readText;
 
     public FilePreferenceStore(string path, Action<string>? report = null)
-        : this(path, report, File.ReadAllText)
+        : this(path, report, file => RegularFile.ReadAllText(file, MaxFileBytes))
     {
     }
 
@@ -41,36 +46,52 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Path = path;
         this.report = report ?? (_ => { });
         this.readText = readText;
+        TemporaryPath = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref storesMade)}.tmp";
         Load();
     }
 
     public string Path { get; }
+
+    /// <summary>Where this store writes before the file is replaced; no other store, in this process or another, uses it.</summary>
+    internal string TemporaryPath { get; }
 
     /// <summary>True when the file could not be read: this run keeps its preferences in memory only.</summary>
     public bool KeepsFileAsItIs { get; private set; }
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
-        // A file without bytes holds no values (a full disk leaves one behind), and one that is not a
-        // regular file (a FIFO) reports no length either; opening that could wait for ever. Neither is
-        // opened: the run starts from defaults and its first save replaces the file.
-        if (Length(Path) == 0)
-        {
-            report($"Preferences file {Path} is empty or not a regular file; this run starts from defaults.");
-            return;
-        }
-
         string text;
         try
         {
             text = readText(Path);
         }
+        catch (FileRefusedException e) when (e.Refusal == FileRefusal.Missing)
+        {
+            return;
+        }
+        catch (FileRefusedException e) when (e.Refusal == FileRefusal.TooLarge)
+        {
+            SetAside(e.Message);
+            return;
+        }
+        catch (FileRefusedException e) when (e.Refusal != FileRefusal.Unreadable)
+        {
+            // No player's values can be in a FIFO or a device: the first save puts a file in its place.
+            report($"Preferences file {Path} {e.Message}; this run starts from defaults.");
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             // Not damaged, only out of reach: the player's values are still in it, so nothing may replace it.
             KeepsFileAsItIs = true;
-            report($"Preferences file {Path} cannot be read ({e.Message}); it is left as it is, and this run uses defaults and saves nothing.");
+            var why = e is FileRefusedException ? e.Message : $"cannot be read ({e.Message})";
+            report($"Preferences file {Path} {why}; it is left as it is, and this run uses defaults and saves nothing.");
+            return;
+        }
+        // A file without bytes holds no values (a full disk leaves one behind): its first save replaces it.
+        if (text.Length == 0)
+        {
+            report($"Preferences file {Path} is empty; this run starts from defaults.");
             return;
         }
 
@@ -135,19 +156,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private static float? FloatOf(JsonElement number) =>
         number.TryGetDouble(out var wide) && float.IsFinite((float)wide) ? (float)wide : null;
 
-    private static long Length(string path)
-    {
-        try
-        {
-            return new FileInfo(path).Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the read to say what is wrong.
-            return -1;
-        }
-    }
-
     // A name with a lone UTF-16 surrogate is valid JSON but no text: that key is dropped like a bad value.
     private static string? NameOf(JsonProperty property)
     {
@@ -196,14 +204,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             savesUntilRetry--;
             return;
         }
-        var temp = Path + ".tmp";
+        var temp = TemporaryPath;
         try
         {
             var folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, Values, JsonOptions);
+                JsonSerializer.Serialize(stream, Values, PreferenceValuesJson.Default.PreferenceValues);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);

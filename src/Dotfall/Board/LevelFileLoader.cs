@@ -85,18 +85,13 @@ public static class LevelFileLoader
         string json;
         try
         {
-            // A FIFO, a socket or a device reports no length: opening it could wait for ever, so a file
-            // without bytes is never opened. (An empty regular file would be refused anyway.)
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelFormatException(Error(name, "", "", "does not exist"));
-            if (info.Length == 0) throw new LevelFormatException(Error(name, "", "", "is empty or not a regular file; skipped"));
-            if (info.Length > MaxFileBytes) throw new LevelFormatException(Error(name, "", "", $"is larger than {MaxFileBytes} bytes; skipped"));
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (FileRefusedException e)
         {
-            throw new LevelFormatException(Error(name, "", "", $"cannot be read ({e.Message})"));
+            throw new LevelFormatException(Error(name, "", "", e.Refusal == FileRefusal.Unreadable ? e.Message : e.Message + "; skipped"));
         }
+        if (json.Length == 0) throw new LevelFormatException(Error(name, "", "", "is empty; skipped"));
 
         return Parse(json, name, resolveColour, resolveGoalPicture);
     }

@@ -28,6 +28,8 @@ public class PreferenceFileTests
         { "[1, 2]", null, true },
         { "{\"Ints\": {\"Sound\": 0", null, true },
         { "{\"Ints\": {\"\u001b[2J\": 0}, \"Floats\": {}}", null, true },
+        // sound, but past any preferences file's length
+        { $"{{\"Ints\": {{{Good}}}, \"Floats\": {{}}}}" + new string(' ', FilePreferenceStore.MaxFileBytes), null, true },
     };
 
     [Theory]
@@ -64,23 +66,24 @@ public class PreferenceFileTests
     }
 
     [Theory]
-    [InlineData("empty")]
-    [InlineData("fifo")]
-    public void A_file_without_bytes_is_never_opened_and_the_first_save_replaces_it(string kind)
+    [InlineData("empty", "is empty")]
+    [InlineData("fifo", "is a FIFO")]
+    [InlineData("link to fifo", "is a FIFO")]
+    [InlineData("link to /dev/zero", "is a device")]
+    public void A_path_without_a_players_values_is_never_read_and_the_first_save_replaces_it(string kind, string said)
     {
         using var folder = new TempFolder();
         var file = folder.Combine("preferences.json");
-        if (kind == "empty") File.WriteAllText(file, "");
-        else if (!Fifo.TryMake(file)) return;
+        if (!SpecialFile.TryMake(kind, file)) return;
         var lines = new List<string>();
 
         var store = new FilePreferenceStore(file, lines.Add);
         store.SetInt("Sound", 0);
         store.Save();
 
-        Assert.Contains("empty or not a regular file", Assert.Single(lines));
+        Assert.Equal($"Preferences file {file} {said}", Assert.Single(lines)[..$"Preferences file {file} {said}".Length]);
         Assert.Equal(0, new FilePreferenceStore(file).GetInt("Sound", 1));
-        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Fact]
@@ -127,16 +130,46 @@ public class PreferenceFileTests
         var lines = new List<string>();
         var store = new FilePreferenceStore(file, lines.Add);
 
+        // A try fails, then each try after the wait fails again: three tries, one line.
         store.SetInt("Sound", 0);
-        for (var frame = 0; frame < 3 * FilePreferenceStore.RetrySaves; frame++) store.Save();
+        store.Save();
+        for (var frame = 0; frame < 2 * (FilePreferenceStore.RetrySaves + 1); frame++) store.Save();
         Assert.Single(lines, l => l.StartsWith("Preferences could not be written", StringComparison.Ordinal));
 
-        // The folder can be made now: the next try writes what was kept.
+        // The folder can be made now: the next try, not an earlier one, writes what was kept.
         File.Delete(blocker);
-        for (var frame = 0; frame <= FilePreferenceStore.RetrySaves; frame++) store.Save();
+        for (var frame = 0; frame < FilePreferenceStore.RetrySaves; frame++) store.Save();
+        Assert.False(File.Exists(file));
+        store.Save();
         Assert.Equal(0, new FilePreferenceStore(file).GetInt("Sound", 1));
         Assert.Contains(lines, l => l.StartsWith("Preferences written", StringComparison.Ordinal));
         Assert.Equal(["preferences.json"], Directory.GetFiles(blocker).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Two_stores_on_one_file_each_write_through_a_temporary_file_of_their_own()
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("preferences.json");
+        var first = new FilePreferenceStore(file);
+        var lines = new List<string>();
+        var second = new FilePreferenceStore(file, lines.Add);
+        var third = new FilePreferenceStore(file, lines.Add);
+
+        // The first is in the middle of its write, its temporary file open: the others are not hindered.
+        using (new FileStream(first.TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            second.SetInt("Sound", 1);
+            second.Save();
+            third.SetInt("Music", 0);
+            third.Save();
+        }
+        File.Delete(first.TemporaryPath);
+
+        Assert.Empty(lines);
+        // Each replaced the whole file in turn: the last one written is whole.
+        Assert.Equal(0, new FilePreferenceStore(file).GetInt("Music", 1));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     private sealed class ThrowingPreferences : MemoryPreferenceStore

@@ -121,8 +121,8 @@ public sealed class LevelFileLimitsTests
         Assert.Equal(["level-01.json", "level-06.json"], loaded);
         var messages = result.Errors.Select(e => e.Message).ToList();
         Assert.Contains(messages, m => m.StartsWith("level-02.json: colours[1]", StringComparison.Ordinal));
-        Assert.Contains(messages, m => m.StartsWith("level-03.json: is empty or not a regular file", StringComparison.Ordinal));
-        if (fifo) Assert.Contains(messages, m => m.StartsWith("level-05.json: is empty or not a regular file", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.StartsWith("level-03.json: is empty; skipped", StringComparison.Ordinal));
+        if (fifo) Assert.Contains(messages, m => m.StartsWith("level-05.json: is a FIFO (a named pipe), not a regular file; skipped", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.StartsWith("level-\\u0007.json: not valid JSON", StringComparison.Ordinal));
         Assert.All(messages, m => Assert.DoesNotContain(m, c => char.IsControl(c)));
     }
