@@ -34,7 +34,7 @@ public static class Program
         }
 
         // A window start is the one a person waits for.
-        if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(AtlasSheet.DefaultCacheFolder());
+        if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(AtlasSheet.DefaultCacheFolder(), Report);
         try
         {
             return options.ArtSheet is { } sheet ? ArtSheet.Run(sheet, Report) : GameLauncher.Run(options, Report);

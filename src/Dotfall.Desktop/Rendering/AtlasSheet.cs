@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 using Dotfall.Desktop.Art;
+using Dotfall.Engine;
 
 namespace Dotfall.Desktop.Rendering;
 
@@ -152,14 +153,20 @@ public sealed class AtlasSheet
     {
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length != Magic.Length + 8 + expected) return null;
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Only a regular file is read (a FIFO or a device at the cache's name is painted over), and
+            // never past the one length a sheet of these keys can have.
+            var total = Magic.Length + 8 + expected;
+            using var handle = RegularFile.OpenHandle(file, total, out var length);
+            if (length != total) return null;
             var header = new byte[Magic.Length + 8];
-            stream.ReadExactly(header);
-            if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
+            if (RandomAccess.Read(handle, header, 0) != header.Length || !header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
             var pixels = new byte[expected];
-            stream.ReadExactly(pixels);
+            for (var read = 0; read < expected;)
+            {
+                var got = RandomAccess.Read(handle, pixels.AsSpan(read), header.Length + read);
+                if (got == 0) return null;
+                read += got;
+            }
             return Checksum(pixels) == BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(Magic.Length)) ? pixels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using Dotfall.Engine;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;
@@ -33,11 +34,11 @@ public sealed unsafe class FontGlyphs : IDisposable
             byte[] data;
             try
             {
-                data = File.ReadAllBytes(path);
+                data = RegularFile.ReadAllBytes(path, MaxFontBytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (FileRefusedException e)
             {
-                note($"Font {path} could not be read ({e.Message}); trying the next one.");
+                note($"Font {path} {e.Message}; trying the next one.");
                 continue;
             }
             GlyphInfo* glyphs;
@@ -67,6 +68,9 @@ public sealed unsafe class FontGlyphs : IDisposable
 
     /// <summary>Raylib's own padding around each packed glyph.</summary>
     public const int Padding = 4;
+
+    /// <summary>The largest fonts with every script in them take about 20 MB.</summary>
+    public const int MaxFontBytes = 64 << 20;
 
     /// <summary>Moves the packed glyphs to the GPU; the font then owns all of this memory.</summary>
     public Font ToFont(int size)

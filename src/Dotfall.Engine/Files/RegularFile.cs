@@ -13,20 +13,39 @@ public static class RegularFile
 {
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        using var handle = OpenHandle(path, maxBytes, out var length);
+        try
+        {
+            return ReadBounded(handle, length, maxBytes);
+        }
+        catch (IOException e) when (e is not FileRefusedException)
+        {
+            throw new FileRefusedException(FileRefusal.Unreadable, $"cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Opens the file for reading with <see cref="RandomAccess"/>, for a reader that takes its bytes in
+    /// pieces; <paramref name="length"/> is its length at the open, at most <paramref name="maxBytes"/>.
+    /// </summary>
+    public static SafeFileHandle OpenHandle(string path, long maxBytes, out long length)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxBytes, Array.MaxLength);
         // No file has such a name; the system would read it cut at the NUL.
         if (path.Length == 0 || path.Contains('\0')) throw new FileRefusedException(FileRefusal.Missing, "does not exist");
+        SafeFileHandle handle;
         try
         {
-            using var handle = OpenRegular(path, out var length);
-            if (length > maxBytes) throw TooLarge(maxBytes);
-            return ReadBounded(handle, length, maxBytes);
+            handle = OpenRegular(path, out length);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException and not FileRefusedException or NotSupportedException)
         {
             throw Translated(path, e);
         }
+        if (length <= maxBytes) return handle;
+        handle.Dispose();
+        throw TooLarge(maxBytes);
     }
 
     /// <summary>The bytes as text, the way <see cref="File.ReadAllText(string)"/> reads them (UTF-8 unless a byte order mark says otherwise).</summary>

@@ -14,14 +14,16 @@ public static class RecordingFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new RecordingException("there is no such file");
-            if (info.Length > RecordingFormat.MaxFileBytes) throw new RecordingException($"it is {info.Length} bytes long, far more than any recording");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, RecordingFormat.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (FileRefusedException e)
         {
-            throw new RecordingException($"it cannot be read ({e.Message})");
+            throw new RecordingException(e.Refusal switch
+            {
+                FileRefusal.Missing => "there is no such file",
+                FileRefusal.TooLarge => $"it is longer than {RecordingFormat.MaxFileBytes} bytes, far more than any recording",
+                _ => $"it {e.Message}",
+            });
         }
         return Parse(bytes);
     }

@@ -72,9 +72,10 @@ public static class DotfallGame
             byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(Path.Combine(folder, name));
+                // The loader refuses the same files, with the reason; here they only count as empty.
+                bytes = RegularFile.ReadAllBytes(Path.Combine(folder, name), LevelFileLoader.MaxFileBytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (FileRefusedException)
             {
                 bytes = [];
             }
