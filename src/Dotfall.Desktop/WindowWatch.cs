@@ -10,6 +10,7 @@ namespace Dotfall.Desktop;
 /// </summary>
 public sealed class WindowWatch
 {
+    private readonly ResizeSettling settling = new((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     private bool focused = Raylib.IsWindowFocused();
     private bool minimised = Raylib.IsWindowMinimized();
     private bool hidden = Raylib.IsWindowHidden();
@@ -19,7 +20,8 @@ public sealed class WindowWatch
     {
         var nowFocused = Raylib.IsWindowFocused();
         var nowMinimised = Raylib.IsWindowMinimized();
-        var asks = Raylib.IsWindowResized() || nowFocused != focused || (minimised && !nowMinimised) || revealed;
+        var resized = settling.Asks((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib.IsWindowResized());
+        var asks = resized || nowFocused != focused || (minimised && !nowMinimised) || revealed;
         focused = nowFocused;
         minimised = nowMinimised;
         revealed = false;
