@@ -67,6 +67,12 @@ public sealed partial class Board : Component
     public int CollectedCherry;
     public int CollectedOnion;
 
+    /// <summary>
+    /// Whether the secondary button over a piece makes it a colour bomb: a developer's shortcut, on only in
+    /// the developer's mode, since every desktop mouse has that button and it would make any level trivial.
+    /// </summary>
+    public bool colourBombByHand;
+
     /// <summary>The preference that holds the index of the level to play.</summary>
     public const string CurrentLevelKey = "Current Level";
 

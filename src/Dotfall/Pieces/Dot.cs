@@ -245,7 +245,7 @@ public sealed class Dot : Component
     /// <summary>The secondary button over a piece turns it into a colour bomb: a developer's shortcut with a mouse.</summary>
     protected override void OnPointerOver()
     {
-        if (!Runtime.Input.SecondaryPressed) return;
+        if (!Runtime.Input.SecondaryPressed || board is not { colourBombByHand: true }) return;
         isColorBomb = true;
         if (colorBomb is not null) Runtime.Create(colorBomb, Object.Position, Object);
     }

@@ -29,10 +29,10 @@ public static class DotfallGame
         for (var i = 0; i < world.levels.Length; i++)
         {
             var index = i;
-            scenes.Add(new SceneDefinition(GameScene.LevelSceneName(i + 1), rt => GameScene.Build(rt, world, templates, index, finishOverlay: options.Developer)));
+            scenes.Add(new SceneDefinition(GameScene.LevelSceneName(i + 1), rt => GameScene.Build(rt, world, templates, index, finishOverlay: options.Developer, developer: options.Developer)));
         }
         scenes.Add(new SceneDefinition(MapScene.SceneName, rt => MapScene.Build(rt, world)));
-        scenes.Add(new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, 0)));
+        scenes.Add(new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, 0, developer: options.Developer)));
         scenes.Add(new SceneDefinition(SandboxScene.SceneName, SandboxScene.Build));
 
         // The store may have something to say (a damaged file set aside) before the runtime and its log exist.

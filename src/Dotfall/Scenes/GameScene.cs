@@ -42,7 +42,8 @@ public static class GameScene
 
     /// <param name="levelIndex">The board's own level, used when no "Current Level" preference exists.</param>
     /// <param name="finishOverlay">Adds the developer's finish-level overlay.</param>
-    public static void Build(GameRuntime runtime, World world, GameTemplates templates, int levelIndex, bool finishOverlay = false)
+    /// <param name="developer">The developer's mode: the secondary button over a piece makes it a colour bomb.</param>
+    public static void Build(GameRuntime runtime, World world, GameTemplates templates, int levelIndex, bool finishOverlay = false, bool developer = false)
     {
         var cameraObject = runtime.CreateObject("Main Camera", new Vector3(0, 0, -10));
         cameraObject.Tag = "MainCamera";
@@ -124,6 +125,7 @@ public static class GameScene
         board.cherryPrefab = templates.Cherry;
         board.onionPrefab = templates.Onion;
         board.destroyParticle = templates.DestroyEffect;
+        board.colourBombByHand = developer;
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
         runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
