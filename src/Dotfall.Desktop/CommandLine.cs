@@ -48,6 +48,8 @@ public sealed class CommandLine
           --perf              print drawing and presenting figures, CPU and memory once a second
                               and in a summary at exit
           --art-sheet FILE    draw every generated picture in a grid, save it as a PNG and quit
+          --icons DIR         save the game's icon as DIR/NxN/apps/dotfall.png in the sizes of a
+                              desktop icon theme (16 to 512 pixels) and quit; needs no window
           --version           print the version and the commit it was built from
           -h, --help          show this help
 
@@ -68,6 +70,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int Burst { get; private set; }
     public string? ArtSheet { get; private set; }
+    public string? Icons { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Headless { get; private set; }
@@ -145,10 +148,10 @@ public sealed class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help" or "--version";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--icons" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay" or "--headless" or "--fullscreen" or "--mute" or "--developer" or "--perf" or "--help" or "--version";
 
     private static bool TakesValue(string name) => name is "--level" or "--scene" or "--seed" or "--data-dir" or "--frames"
-        or "--screenshot" or "--burst" or "--art-sheet" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay";
+        or "--screenshot" or "--burst" or "--art-sheet" or "--icons" or "--autoplay" or "--skill" or "--think" or "--record" or "--replay";
 
     // "-5" is a value (a seed may be negative); "--x" and "-x" are options.
     private static bool LooksLikeOption(string arg) => arg.StartsWith('-') && !(arg.Length > 1 && char.IsDigit(arg[1]));
@@ -223,6 +226,7 @@ public sealed class CommandLine
             case "--data-dir": DataDir = value; return true;
             case "--screenshot": Screenshot = value; return true;
             case "--art-sheet": ArtSheet = value; return true;
+            case "--icons": Icons = value; return true;
             case "--record": Record = value; return true;
             case "--replay": Replay = value; return true;
             default:

@@ -76,6 +76,7 @@ public sealed class DesktopHost
         });
         var fontNotes = new List<string>();
         var glyphs = Task.Run(() => FontLoader.Rasterise(fontNotes.Add));
+        var icons = Task.Run(WindowIcon.Paint);
         // The sound device opens and the sounds are made meanwhile too; its lines wait for the game's log.
         var sound = Task.Run(() =>
         {
@@ -102,6 +103,7 @@ public sealed class DesktopHost
                 if (preparing.GetAwaiter().GetResult().Ready) foreach (var line in windowLines) report(line);
                 return 1;
             }
+            WindowIcon.Set(icons.GetAwaiter().GetResult());
             return Play(preparing, sheet.GetAwaiter().GetResult(), glyphs, fontNotes, sound);
         }
         finally

@@ -24,6 +24,7 @@ public static class Program
             Console.Out.WriteLine(GameVersion.Describe());
             return 0;
         }
+        if (options.Icons is { } iconFolder) return WindowIcon.Save(iconFolder, Console.Error.WriteLine);
         // Standard error as before (the terminal, CI's captures), and the file for a game started from a menu.
         using var log = LogFile.Open(PlayerFolders.Resolve(options.DataDir).LogFile, Console.Error.WriteLine);
         log?.Write($"{GameVersion.Describe()}, started with: {string.Join(' ', args)}");
