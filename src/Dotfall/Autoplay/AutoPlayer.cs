@@ -115,7 +115,15 @@ public sealed class AutoPlayer : IInputDriver
     public string? Failure { get; private set; }
     public AutoplaySummary Summary => summary;
 
-    public string SummaryJson() => JsonSerializer.Serialize(summary);
+    /// <summary>
+    /// The summary as one line of JSON. A run the frame limit cut short (at the win panel, say) still
+    /// tells what the progress file holds for the level by then.
+    /// </summary>
+    public string SummaryJson()
+    {
+        if (!Finished && Failure is null) summary.Stored = ReadStoredRow();
+        return JsonSerializer.Serialize(summary, AutoplaySummaryJson.Default.AutoplaySummary);
+    }
 
     /// <summary>The frames a think time of so many seconds lasts, to the nearest frame.</summary>
     public static int ThinkFrames(double seconds) => (int)Math.Round(seconds * FramesPerSecond, MidpointRounding.AwayFromZero);

@@ -4,8 +4,8 @@ using Dotfall.Engine;
 namespace Dotfall;
 
 /// <summary>
-/// The level's limit: counts moves or seconds down, shows them, and ends the level, lost at 0 or won
-/// when the goals ask for it.
+/// The level's limit: counts moves or seconds down and shows them. At 0, and when the goals' wait is
+/// over, it tells the level's end (<see cref="LevelEnd"/>), which decides and shows the result.
 /// </summary>
 public sealed class EndGameManager : Component
 {
@@ -22,6 +22,9 @@ public sealed class EndGameManager : Component
     private Board? board;
     private float timerSeconds;
     private counter? counterScript;
+
+    /// <summary>The level's end; set by the scene.</summary>
+    public LevelEnd? levelEnd;
 
     internal counter? CounterScript => counterScript;
 
@@ -80,25 +83,17 @@ public sealed class EndGameManager : Component
         if (currentCounterValue <= 0) LoseGame();
     }
 
-    public void LoseGame()
-    {
-        tryAgainPanel?.SetActive(true);
-        if (board is not null) board.currentState = GameState.lose;
-        currentCounterValue = 0;
-        ShowCounter();
-        Runtime.FindComponent<FadePanelController>()?.GameOver();
-    }
+    /// <summary>No move or second left (or a board that can never move): the level is lost, unless it is won already.</summary>
+    public void LoseGame() => levelEnd?.Lose();
 
-    public void WinGame()
+    /// <summary>The goals' wait is over: the level is won.</summary>
+    public void WinGame() => levelEnd?.Win();
+
+    /// <summary>The level has ended: nothing is left to count, and the counter says so.</summary>
+    internal void EndCount()
     {
-        // A last move can lose the level and still meet the goals; the win that follows replaces the
-        // lose panel rather than stacking on top of it.
-        tryAgainPanel?.SetActive(false);
-        youWinPanel?.SetActive(true);
-        if (board is not null) board.currentState = GameState.win;
         currentCounterValue = 0;
         ShowCounter();
-        Runtime.FindComponent<FadePanelController>()?.GameOver();
     }
 
     /// <summary>Writes the counter; the bonus writes its own values through here too.</summary>

@@ -90,6 +90,18 @@ public sealed class ScoreManager : Component
         if (stored && !storedKnown) ReadStoredRow();
     }
 
+    /// <summary>
+    /// The level's win has been stored (or waits in the store) with the score and stars of now: from here
+    /// on the row exists, so points the bonus still adds raise it.
+    /// </summary>
+    public void WinStored()
+    {
+        storedScore = Math.Max(storedScore, score);
+        storedStars = Math.Max(storedStars, numberStars);
+        storedKnown = true;
+        storedHasRow = true;
+    }
+
     /// <summary>The lowest score and stars among the level's rows: a better value than either is worth a write.</summary>
     private void ReadStoredRow()
     {

@@ -3,8 +3,9 @@ using Dotfall.Engine;
 namespace Dotfall;
 
 /// <summary>
-/// The developers' finish-level overlay: three wide buttons that mark the scene's level finished with one,
-/// two or three stars for the level map and open the next scene. It does not touch the progress store.
+/// The developers' finish-level overlay: three wide buttons that finish the level at once with one, two or
+/// three stars and open the next scene. The level's end stores the finish as it stores a win (a level won
+/// already keeps its win), so the map and the level pages show it.
 /// The buttons stand in a band low on the screen, under every button of the level's panels (start, pause,
 /// win and lose keep theirs above <see cref="BandTop"/> on the canvas), so a click meant for a panel never
 /// finishes the level.
@@ -25,10 +26,8 @@ public sealed class FinishLevel : Component
     /// <summary>Position in the build list of the scene to open after a button.</summary>
     public int nextLevelIndex;
 
-    /// <summary>Position in the build list of this scene; set at the start step.</summary>
-    public int levelIndex;
-
-    protected override void OnStart() => levelIndex = Runtime.LoadedSceneIndex;
+    /// <summary>The level's end, which stores the finish; set by the scene.</summary>
+    public LevelEnd? levelEnd;
 
     protected override void OnGui(ImmediateGui gui)
     {
@@ -39,7 +38,7 @@ public sealed class FinishLevel : Component
         {
             var y = top + (k - 1) * (height + ButtonGap);
             if (!gui.Button(0, y, width, height, Labels[k - 1])) continue;
-            Data.SaveData(Runtime.Preferences, levelIndex, true, k);
+            levelEnd?.Finish(k);
             Runtime.LoadScene(nextLevelIndex);
         }
     }

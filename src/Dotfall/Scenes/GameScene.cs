@@ -58,7 +58,7 @@ public static class GameScene
         scalar.cameraOffset = -10;
         roomFit.scalar = scalar;
 
-        runtime.CreateObject("Progress Store").AddComponent<Android>();
+        var store = runtime.CreateObject("Progress Store").AddComponent<Android>();
 
         var canvas = runtime.CreateObject("Canvas");
         var hud = GameHud.Build(runtime, canvas);
@@ -133,7 +133,9 @@ public static class GameScene
 
         runtime.CreateObject("Ad Script").AddComponent<AdScript>();
         runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
-        if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2 });
+        var end = runtime.CreateObject("Level End").AddComponent(new LevelEnd { limit = limit, board = board, score = score, store = store, fade = startPanel });
+        limit.levelEnd = end;
+        if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2, levelEnd = end });
     }
 
     /// <summary>Where the goals would stand: the score a level without goals must reach, shown during play.</summary>

@@ -124,6 +124,26 @@ public class LevelLoopTests
     }
 
     [Fact]
+    public void The_win_is_stored_as_its_panel_comes_up_and_points_the_bonus_adds_after_it_raise_the_row()
+    {
+        var game = MoveLevel(5, goals: [Goal("Red", 3)]);
+        var database = Path.Combine(game.Runtime.App.DataFolder, "Player.s3db");
+        game.Drag(2, 0, 0, 1); // makes RRR: the goal is met
+        for (var i = 0; i < 400 && !End(game).youWinPanel!.ActiveInHierarchy; i++) game.Frames(1);
+        var score = game.Runtime.FindComponent<ScoreManager>()!;
+
+        // Nobody presses anything: at every frame of the panel, the file holds what a window closed (or a
+        // game killed) at that frame leaves, and it is the win as it stands then.
+        for (var frame = 0; frame < 300; frame++)
+        {
+            Assert.Equal([(1, score.score, score.numberStars)], Dotfall.Tests.Store.ProgressFile.Rows(database));
+            game.Frames(1);
+        }
+        score.IncreaseScore(1000);
+        Assert.Equal([(1, score.score, score.numberStars)], Dotfall.Tests.Store.ProgressFile.Rows(database));
+    }
+
+    [Fact]
     public void A_last_move_that_meets_the_goals_loses_at_once_and_wins_five_seconds_later_with_only_the_win_panel_up()
     {
         var game = MoveLevel(1, goals: [Goal("Red", 3)]);
@@ -136,6 +156,9 @@ public class LevelLoopTests
         Assert.Equal(GameState.win, game.Board.currentState);
         Assert.True(end.youWinPanel!.ActiveInHierarchy);
         Assert.False(end.tryAgainPanel.ActiveInHierarchy);
+
+        end.LoseGame(); // a won level stays won
+        Assert.Equal((GameState.win, true, false), (game.Board.currentState, end.youWinPanel.ActiveInHierarchy, end.tryAgainPanel.ActiveInHierarchy));
     }
 
     [Fact]

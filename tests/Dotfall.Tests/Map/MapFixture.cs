@@ -23,7 +23,7 @@ internal sealed class MapFixture
         scenes.Add(new SceneDefinition("Splash", _ => { }));
         for (var k = 1; k <= levelCount; k++) scenes.Add(new SceneDefinition(LevelScene(k), _ => { }));
         scenes.Add(new SceneDefinition(MapScene.SceneName, rt => MapScene.Build(rt, world, startPosition)));
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Scenes = scenes, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Fresh(), Scenes = scenes, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
         foreach (var (key, value) in preferences ?? new Dictionary<string, int>()) Runtime.Preferences.SetInt(key, value);
         if (savedCamera is { } saved) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, saved);
         Open();

@@ -49,23 +49,27 @@ internal sealed class ResultFixture : IDisposable
     public string DatabaseFile => Path.Combine(DataFolder, "Player.s3db");
     public ScoreManager Score => Runtime.FindComponent<ScoreManager>()!;
 
-    /// <summary>Ends the level with this score and these stars and presses the win button.</summary>
-    public void Win(int score, int stars)
+    public LevelEnd End => Runtime.FindComponent<LevelEnd>()!;
+
+    /// <summary>The level is won with this score and these stars; the player then presses the win button.</summary>
+    public void Win(int score, int stars, bool press = true)
     {
         Score.score = score;
         Score.numberStars = stars;
-        Runtime.ClickButton("Win Button");
+        End.Win();
+        if (press) Runtime.ClickButton("Win Button");
     }
 
     private static void BuildLevel(GameRuntime rt, int levelIndex)
     {
-        rt.CreateObject("Progress Store").AddComponent<Android>();
+        var store = rt.CreateObject("Progress Store").AddComponent<Android>();
         var boardObject = rt.CreateObject("Board");
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
         board.level = levelIndex;
         board.scoreGoals = [1000, 2000, 3000];
-        rt.CreateObject("Score Manager").AddComponent<ScoreManager>();
+        var score = rt.CreateObject("Score Manager").AddComponent<ScoreManager>();
+        rt.CreateObject("Level End").AddComponent(new LevelEnd { board = board, score = score, store = store });
         rt.CreateObject("Interstitial").AddComponent<IntrestitialAd>();
         var back = rt.CreateObject("Back To Splash").AddComponent<BackToSplash>();
         var canvas = rt.CreateObject("Canvas");

@@ -26,16 +26,21 @@ public class ResultScreenTests
 
     [Theory]
     [MemberData(nameof(Wins))]
-    public void A_confirmed_win_keeps_one_row_per_level_with_the_best_score_and_its_stars(string title, (int, int, int)[]? before, int score, int stars, (int, int, int)[] after)
+    public void A_win_is_stored_the_moment_it_comes_one_row_per_level_and_the_win_button_stores_nothing_more(string title, (int, int, int)[]? before, int score, int stars, (int, int, int)[] after)
     {
         _ = title;
         using var level = new ResultFixture(4, before);
-        level.Win(score, stars);
+        level.Win(score, stars, press: false);
         Assert.Equal(after, ProgressFile.Rows(level.DatabaseFile));
-        // The level map reads its own keys: every confirmed win writes them, whatever the table did.
+        // Older builds' level map reads its own keys: every win writes them, whatever the table did.
         Assert.Equal((1, stars), (level.Runtime.Preferences.GetInt("isFinished5"), level.Runtime.Preferences.GetInt("startsCount5")));
+
+        var changes = ProgressFile.ChangeCounter(level.DatabaseFile);
+        level.End.Win(); // a second report of the win
+        level.Runtime.ClickButton("Win Button");
         level.Runtime.Frames(1);
         Assert.Equal(SplashScene.SceneName, level.Runtime.LoadedSceneName);
+        Assert.Equal(changes, ProgressFile.ChangeCounter(level.DatabaseFile));
     }
 
     [Theory]
@@ -67,7 +72,7 @@ public class ResultScreenTests
         level.Runtime.Frames(3);
         Assert.Equal(SplashScene.SceneName, level.Runtime.LoadedSceneName);
         Assert.Equal(note, File.ReadAllText(level.DatabaseFile));
-        Assert.Contains("interstitial 1: show", ads.Journal); // asked for before the store
+        Assert.Contains("interstitial 1: show", ads.Journal);
         Assert.Single(level.Runtime.Log.Lines, l => l.StartsWith("progress store: progress could not be stored yet", StringComparison.Ordinal));
         Assert.Equal([new ProgressWrite(ProgressWriteKind.Win, 5, 500, 2)], level.Runtime.FindComponent<Android>()!.Pending.Writes);
         // The level map's keys have it already.
@@ -123,15 +128,20 @@ public class ResultScreenTests
 
     [Theory]
     [MemberData(nameof(FinishCases))]
-    public void The_finish_level_overlay_marks_its_scene_finished_and_opens_the_next(int stars, int? storedBefore, int storedAfter)
+    public void The_finish_level_overlay_stores_its_level_finished_and_opens_the_next(int stars, int? storedBefore, int storedAfter)
     {
+        using var folder = new TempFolder();
+        var database = folder.Combine("Player.s3db");
+        ProgressFile.Make(database, storedBefore is { } before ? [(7, 100, before)] : []);
+        var levels = Enumerable.Range(0, 9).Select(_ => (Level?)TestLevels.Make(3, 3)).ToArray();
+        var world = new World { levels = levels };
+        var templates = new GameTemplates();
+        // Level k stands at position k of the build list, as in the game.
         var scenes = Enumerable.Range(0, 9).Select(i => new SceneDefinition("Scene " + i, rt =>
         {
-            if (i == 7) rt.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = 8 });
+            if (i == 7) GameScene.Build(rt, world, templates, 6, finishOverlay: true);
         }));
-        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = TestDataFolder.Path, Scenes = new BuildList(scenes), RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 961 });
-        rt.Preferences.SetInt(Data.IsFinishedKey(7), 0);
-        if (storedBefore is { } before) rt.Preferences.SetInt(Data.StartsCountKey(7), before);
+        var rt = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = folder.Path, Scenes = new BuildList(scenes), RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 961 });
         rt.LoadScene(7);
         rt.Frames(2);
 
@@ -145,7 +155,9 @@ public class ResultScreenTests
         }, rt.Gui.Buttons);
 
         rt.ClickScreen(new Vector2(270, 710.5f + (stars - 1) * 83.5f + 40));
-        Assert.Equal((1, storedAfter), (rt.Preferences.GetInt("isFinished7"), rt.Preferences.GetInt("startsCount7")));
+        // A level without a row gets one with the score of the moment: none here.
+        Assert.Equal([(7, storedBefore is null ? 0 : 100, storedAfter)], ProgressFile.Rows(database));
+        Assert.Equal((1, stars), (rt.Preferences.GetInt("isFinished7"), rt.Preferences.GetInt("startsCount7")));
         rt.Frames(1);
         Assert.Equal(8, rt.LoadedSceneIndex);
     }

@@ -27,7 +27,7 @@ internal sealed class GameFixture
         var templates = Templates;
         Runtime = new GameRuntime(new RuntimeOptions
         {
-            DataFolder = TestDataFolder.Path,
+            DataFolder = TestDataFolder.Fresh(),
             Scenes = new BuildList([new SceneDefinition(GameScene.SampleSceneName, rt => GameScene.Build(rt, world, templates, levelIndex))]),
             Seed = seed,
             RethrowErrors = true,

@@ -8,6 +8,12 @@ internal static class TestDataFolder
 {
     public static readonly string Path = Make();
 
+    /// <summary>
+    /// A data folder of its own under the run's, for a runtime that plays levels: a win is stored the
+    /// moment it comes, and another test's wins must not unlock this one's levels.
+    /// </summary>
+    public static string Fresh() => System.IO.Path.Combine(Path, Guid.NewGuid().ToString("N"));
+
     private static string Make()
     {
         var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dotfall-test-data-" + Guid.NewGuid().ToString("N"));
