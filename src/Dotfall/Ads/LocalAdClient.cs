@@ -45,10 +45,15 @@ public sealed class LocalAdClient : IAdClient
     /// <summary>The interstitial covering the screen, or null.</summary>
     public InterstitialAd? ShowingInterstitial { get; private set; }
 
+    /// <summary>How many banners and interstitials this run made and showed; the house texts go round by them.</summary>
+    public int BannersMade { get; private set; }
+    public int InterstitialsShown { get; private set; }
+
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
     {
         var banner = new BannerView(this, adUnitId, size, position);
         banners.Add(banner);
+        BannersMade++;
         EnsureOverlay();
         return banner;
     }
@@ -75,6 +80,7 @@ public sealed class LocalAdClient : IAdClient
     {
         if (ShowingInterstitial is not null) return false;
         ShowingInterstitial = interstitial;
+        InterstitialsShown++;
         return true;
     }
 

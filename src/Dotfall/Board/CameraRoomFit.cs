@@ -20,6 +20,9 @@ public sealed class CameraRoomFit : Component
     /// <summary>Top of the board's room on the canvas: the bottom of the goals' row.</summary>
     public float roomTop;
 
+    /// <summary>Height of the band at the window's bottom that the board keeps clear (the banner's), in canvas pixels.</summary>
+    public float bottomBand;
+
     /// <summary>Free space kept on each side of the board, in cells.</summary>
     public float margin = 0.3f;
 
@@ -47,7 +50,8 @@ public sealed class CameraRoomFit : Component
         float screenWidth = Runtime.ScreenWidth, screenHeight = Runtime.ScreenHeight;
         if (screenWidth <= 0 || screenHeight <= 0) return false;
         var top = Math.Clamp(Runtime.Canvas.CanvasToScreen(new Vector2(0, roomTop)).Y, 0, screenHeight * 0.5f);
-        var (aspectRatio, yOffset) = Choose(board.width, board.height, screenWidth, screenHeight, top, margin);
+        var bottom = screenHeight - bottomBand * Runtime.Canvas.Scale;
+        var (aspectRatio, yOffset) = Choose(board.width, board.height, screenWidth, screenHeight, top, margin, bottom);
         scalar.aspectRatio = aspectRatio;
         scalar.yOffset = yOffset;
         return true;
@@ -55,17 +59,19 @@ public sealed class CameraRoomFit : Component
 
     /// <summary>
     /// The values for a board of <paramref name="width"/> by <paramref name="height"/> cells in a window whose
-    /// room for the board starts <paramref name="top"/> pixels from the top.
+    /// room for the board starts <paramref name="top"/> pixels from the top and ends <paramref name="bottom"/>
+    /// pixels from it (the window's height when nothing lies below the room).
     /// </summary>
-    public static (float AspectRatio, float YOffset) Choose(int width, int height, float screenWidth, float screenHeight, float top, float margin)
+    public static (float AspectRatio, float YOffset) Choose(int width, int height, float screenWidth, float screenHeight, float top, float margin, float? bottom = null)
     {
+        var roomBottom = bottom ?? screenHeight;
         if (width >= height)
         {
             // The wide-board formula sizes the camera by aspectRatio alone, so the board can take exactly the
             // room's height or the window's width, whichever is shorter, centred in the room.
-            var pixelsPerCell = MathF.Min(screenWidth / (width + 2 * margin), (screenHeight - top) / (height + 2 * margin));
+            var pixelsPerCell = MathF.Min(screenWidth / (width + 2 * margin), (roomBottom - top) / (height + 2 * margin));
             var size = screenHeight / (2 * pixelsPerCell);
-            return ((CameraScalar.WidePadding + width / 2) / size, top / 2 / pixelsPerCell);
+            return ((CameraScalar.WidePadding + width / 2) / size, ((top + roomBottom) / 2 - screenHeight / 2) / pixelsPerCell);
         }
 
         // The tall-board formula ties the camera's size to yOffset (size = 2 yOffset + padding + height / 2): the
@@ -76,7 +82,9 @@ public sealed class CameraRoomFit : Component
         var above = (screenHeight / 2 - top) / (screenHeight / 2);
         var sizeForTop = (height + 2 * margin + rest) / (2 * above + 1);
         var sizeForWidth = (width + 2 * margin) * screenHeight / (2 * screenWidth);
-        var sizeForBottom = height + 2 * margin - rest;
+        // The board's bottom edge stays above the room's bottom, a share of the view's height from the window's.
+        var below = (screenHeight - roomBottom) / screenHeight;
+        var sizeForBottom = (height + 2 * margin - rest) / (1 - 4 * below);
         var tall = MathF.Max(sizeForTop, MathF.Max(sizeForWidth, sizeForBottom));
         return (CameraScalar.DefaultAspectRatio, (tall - rest) / 2);
     }

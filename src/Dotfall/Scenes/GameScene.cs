@@ -32,6 +32,7 @@ public static class GameScene
     /// <summary>The bottom edge of the goals' row during play, on the canvas; the board keeps below it.</summary>
     public const float GoalRowBottom = 520;
 
+
     public static string LevelSceneName(int levelNumber) => "Level " + levelNumber;
 
     /// <summary>
@@ -54,6 +55,7 @@ public static class GameScene
         // board takes the room below the goals' row: the banner is gone once play begins.
         var roomFit = cameraObject.AddComponent<CameraRoomFit>();
         roomFit.roomTop = GoalRowBottom;
+        roomFit.bottomBand = Ads.HouseAdOverlay.BannerHeight;
         var scalar = cameraObject.AddComponent<CameraScalar>();
         scalar.cameraOffset = -10;
         roomFit.scalar = scalar;

@@ -58,6 +58,24 @@ public class HouseAdTests
         Assert.Equal((new Vector2(960, 150), new Vector2(540, 1845)), (panel.Size, panel.Centre));
     }
 
+    /// <summary>The banner lies on the window's bottom edge, where the board keeps clear of it, also in a window taller than the canvas.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 1000)]
+    public void A_banner_lies_on_the_windows_bottom_edge_at_any_window_size(int width, int height)
+    {
+        var (rt, client) = NewRun();
+        (rt.ScreenWidth, rt.ScreenHeight) = (width, height);
+        client.CreateBannerView(AdSettings.HouseBannerUnit, AdSize.Banner, AdPosition.Bottom).LoadAd(new AdRequest());
+        rt.Frames(60);
+        var panel = rt.Named("House Banner Panel").GetComponent<UiImage>()!;
+        var bottom = rt.Canvas.CanvasToScreen(panel.Centre + new Vector2(0, panel.Size.Y / 2)).Y;
+        Assert.Equal(height, bottom, 2);
+        Assert.Equal(HouseAdOverlay.BannerHeight, panel.Size.Y, 2);
+    }
+
     [Fact]
     public void An_interstitial_shows_once_after_loading_covers_the_screen_and_closes_on_its_button()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dotfall.Ads;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Levels;
@@ -65,13 +66,13 @@ public class CameraScalarTests
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 480, 640 }, { 1280, 1024 }, { 1920, 1080 }, { 360, 1000 } };
 
     /// <summary>
-    /// Every board shape the levels ship in takes the room below the goals' row, inside the window: a square
+    /// Every board shape the levels ship in takes the room between the goals' row and the banner, inside the window: a square
     /// or wide board the whole height of that room or the whole width of the window (less its margin), a tall
     /// one, whose size the fit ties to its height, still most of it.
     /// </summary>
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_shipped_board_shape_fills_the_room_below_the_goals_without_leaving_the_window(int screenWidth, int screenHeight)
+    public void Every_shipped_board_shape_fills_the_room_between_the_goals_and_the_banner_without_leaving_the_window(int screenWidth, int screenHeight)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Content", "levels");
         var shapes = LevelFileLoader.LoadFolder(folder, LevelResolvers.Colour, LevelResolvers.GoalPicture).World.levels
@@ -86,9 +87,11 @@ public class CameraScalarTests
             var topLeft = camera.WorldToScreen(new Vector3(-0.5f, height - 0.5f, 0));
             var bottomRight = camera.WorldToScreen(new Vector3(width - 0.5f, -0.5f, 0));
             var roomTop = game.Runtime.Canvas.CanvasToScreen(new Vector2(0, GameScene.GoalRowBottom)).Y;
-            var inside = topLeft.X >= 0 && bottomRight.X <= screenWidth && topLeft.Y >= roomTop && bottomRight.Y <= screenHeight;
+            // The banner shows over the board's room while the start panel is up: the board keeps above it.
+            var roomBottom = screenHeight - HouseAdOverlay.BannerHeight * game.Runtime.Canvas.Scale;
+            var inside = topLeft.X >= 0 && bottomRight.X <= screenWidth && topLeft.Y >= roomTop && bottomRight.Y <= roomBottom;
             // Either the window's width or the room's height is what holds the board back.
-            var used = MathF.Max((bottomRight.Y - topLeft.Y) / (screenHeight - roomTop), (bottomRight.X - topLeft.X) / screenWidth);
+            var used = MathF.Max((bottomRight.Y - topLeft.Y) / (roomBottom - roomTop), (bottomRight.X - topLeft.X) / screenWidth);
             var least = width >= height ? 0.85f : 0.6f;
             if (!inside || used < least) faults++;
             report.Add($"{width} x {height}: x {topLeft.X:0}..{bottomRight.X:0}, y {topLeft.Y:0}..{bottomRight.Y:0} below {roomTop:0}, {used:P0} (at least {least:P0})");
