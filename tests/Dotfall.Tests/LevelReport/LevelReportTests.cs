@@ -82,13 +82,36 @@ public class LevelReportTests
         Assert.Equal(never, facts.NeverAMove);
     }
 
+    /// <summary>Reads a command line as the report does and hands back what the command would be given.</summary>
+    private static (int Exit, ReportOptions? Options) Parse(string args)
+    {
+        var seen = new OptionsSeen();
+        var exit = ReportCommandLine.App<OptionsCapture>().WithData(seen).Run(args.Split(' '));
+        return (exit, seen.Options);
+    }
+
+    private sealed class OptionsSeen
+    {
+        public ReportOptions? Options;
+    }
+
+    private sealed class OptionsCapture : Spectre.Console.Cli.Command<ReportOptions>
+    {
+        public override int Execute(Spectre.Console.Cli.CommandContext context, ReportOptions settings, CancellationToken cancellationToken)
+        {
+            ((OptionsSeen)context.Data!).Options = settings;
+            return 0;
+        }
+    }
+
     [Theory]
     [InlineData("--levels 3-7 --seeds 5 --skill random --think 0", 3, 7, 5, "Random", 0)]
     [InlineData("--levels 12", 12, 12, 40, "Skilled", ReportOptions.DefaultThink)]
     public void The_report_reads_its_range_seeds_and_player(string args, int first, int last, int seeds, string skill, double think)
     {
-        Assert.True(ReportOptions.TryParse(args.Split(' '), out var o, out var error), error);
-        Assert.Equal((first, last, seeds, skill, think), (o.FirstLevel!.Value, o.LastLevel!.Value, o.Seeds, o.Skill.ToString(), o.Think));
+        var (exit, o) = Parse(args);
+        Assert.Equal(0, exit);
+        Assert.Equal((first, last, seeds, skill, think), (o!.FirstLevel!.Value, o.LastLevel!.Value, o.Seeds, o.Skill.ToString(), o.Think));
     }
 
     [Theory]
@@ -101,5 +124,5 @@ public class LevelReportTests
     [InlineData("--seeds")]
     [InlineData("--level 3")]
     public void The_report_refuses_what_it_cannot_read(string args) =>
-        Assert.False(ReportOptions.TryParse(args.Split(' '), out _, out _));
+        Assert.Equal((ReportCommandLine.BadCommandLine, null), Parse(args));
 }
