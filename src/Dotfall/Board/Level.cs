@@ -17,6 +17,8 @@ public sealed class Level
     public BlankGoal[] levelGoals = [];
     /// <summary>One line for the start panel saying what the level brings; empty for none.</summary>
     public string intro = "";
+    /// <summary>The designer's one line on what the level asks of the player; never shown in the game.</summary>
+    public string note = "";
 
     /// <summary>The file the level came from, for messages; empty for levels made in code.</summary>
     public string sourceName = "";

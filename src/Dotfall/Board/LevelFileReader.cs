@@ -6,10 +6,13 @@ namespace Dotfall;
 /// <summary>Reads the fields of one level file by hand, so that every refusal can name the field and its value.</summary>
 internal sealed class LevelFileReader(string file, Func<string, Template?> resolveColour, Func<string, string?> resolveGoalPicture)
 {
-    private static readonly string[] LevelKeys = ["width", "height", "colours", "scoreGoals", "winGoals", "limit", "layout", "goals", "intro"];
+    private static readonly string[] LevelKeys = ["width", "height", "colours", "scoreGoals", "winGoals", "limit", "layout", "goals", "intro", "note"];
 
     /// <summary>The start panel shows the intro on one line: longer texts would run off the panel.</summary>
     public const int MaxIntroLength = 44;
+
+    /// <summary>A design note is one line a designer reads in the level report, never the player.</summary>
+    public const int MaxNoteLength = 160;
     private static readonly string[] LimitKeys = ["gameType", "counterValue"];
     private static readonly string[] LayoutKeys = ["x", "y", "kind"];
     private static readonly string[] GoalKeys = ["matchValue", "numberNeeded", "picture"];
@@ -45,7 +48,8 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         level.endGameRequirements = Limit(fields);
         level.boardLayout = Layout(fields, width, height);
         level.levelGoals = Goals(fields);
-        level.intro = Intro(fields);
+        level.intro = OneLine(fields, "intro", MaxIntroLength);
+        level.note = OneLine(fields, "note", MaxNoteLength);
 
         // A level that loads but can never be played is a designer's mistake worth a refusal of its own.
         if (LevelFilePlayability.Problem(level) is { } problem)
@@ -56,14 +60,14 @@ internal sealed class LevelFileReader(string file, Func<string, Template?> resol
         return level;
     }
 
-    /// <summary>The optional line of the start panel that says what the level brings; empty when absent.</summary>
-    private string Intro(Dictionary<string, JsonElement> fields)
+    /// <summary>An optional one-line text (the start panel's intro, the design note); empty when absent.</summary>
+    private string OneLine(Dictionary<string, JsonElement> fields, string key, int maxLength)
     {
-        if (!fields.TryGetValue("intro", out var element)) return "";
-        var text = ReadText(element, "intro");
-        if (text.Trim().Length == 0) throw Fault("intro", element, "is empty (leave the field out instead)");
-        if (text.Length > MaxIntroLength) throw Fault("intro", element, $"is longer than {MaxIntroLength} characters");
-        if (text.Any(char.IsControl)) throw Fault("intro", element, "holds a control character (a line break or tab)");
+        if (!fields.TryGetValue(key, out var element)) return "";
+        var text = ReadText(element, key);
+        if (text.Trim().Length == 0) throw Fault(key, element, "is empty (leave the field out instead)");
+        if (text.Length > maxLength) throw Fault(key, element, $"is longer than {maxLength} characters");
+        if (text.Any(char.IsControl)) throw Fault(key, element, "holds a control character (a line break or tab)");
         return text;
     }
 

@@ -41,6 +41,9 @@ public sealed class LevelFileLoaderTests
         Assert.Equal("", level.intro);
         var introduced = Parse(ReplaceFirst(Good, "\"winGoals\": 0,", $"\"winGoals\": 0, \"intro\": \"New: locks! {new string('x', 32)}\","));
         Assert.Equal($"New: locks! {new string('x', 32)}", introduced.intro);
+        Assert.Equal("", level.note);
+        var noted = Parse(ReplaceFirst(Good, "\"winGoals\": 0,", $"\"winGoals\": 0, \"note\": \"{new string('n', 160)}\","));
+        Assert.Equal((new string('n', 160), ""), (noted.note, noted.intro));
     }
 
     /// <summary>
@@ -106,6 +109,10 @@ public sealed class LevelFileLoaderTests
         { "\"winGoals\": 0,", "\"winGoals\": 0, \"intro\": 5,", "intro", "5" },
         { "\"winGoals\": 0,", "\"winGoals\": 0, \"intro\": \"one\\ntwo\",", "intro", "\"one\\ntwo\"" },
         { "\"winGoals\": 0,", $"\"winGoals\": 0, \"intro\": \"{new string('x', 45)}\",", "intro", $"\"{new string('x', 45)}\"" },
+        // the designer's note: the same one-line rules, a longer line
+        { "\"winGoals\": 0,", "\"winGoals\": 0, \"note\": \"\",", "note", "\"\"" },
+        { "\"winGoals\": 0,", "\"winGoals\": 0, \"note\": \"a\\tb\",", "note", "\"a\\tb\"" },
+        { "\"winGoals\": 0,", $"\"winGoals\": 0, \"note\": \"{new string('n', 161)}\",", "note", $"\"{new string('n', 56)}..." },
     };
 
     [Theory]
