@@ -25,6 +25,8 @@ public static class GamePlayer
         return runtime.FindComponent<Board>() is { } board && runtime.FindComponent<ScoreManager>() is { } score && score.score >= board.winGoals;
     }
 
+    public static string PlayerName(PlayerSkill skill) => skill.ToString().ToLowerInvariant();
+
     public static GameResult Play(string levelsFolder, int level, int seed, PlayerSkill skill, double thinkSeconds = 0)
     {
         var data = Path.Combine(Path.GetTempPath(), $"dotfall-report-{Environment.ProcessId}-{level}-{seed}-{Guid.NewGuid():N}");
@@ -47,7 +49,7 @@ public static class GamePlayer
                 if (problems.Count < ProblemsKept && line.Contains("rror", StringComparison.Ordinal)) problems.Add(line);
             };
             if (session.LevelProblem(level) is { } problem)
-                return new GameResult { Level = level, Seed = seed, State = "not loaded", Errors = 1, Problems = [problem] };
+                return new GameResult { Level = level, Seed = seed, Player = PlayerName(skill), State = "not loaded", Errors = 1, Problems = [problem] };
 
             DotfallGame.StartLevel(session, level);
             var player = new AutoPlayer(runtime, int.MaxValue, seed, level, line =>
@@ -78,6 +80,7 @@ public static class GamePlayer
             {
                 Level = level,
                 Seed = seed,
+                Player = PlayerName(skill),
                 Won = s.State == "win",
                 State = s.State,
                 Stars = s.State == "win" ? s.Stars : 0,

@@ -7,13 +7,15 @@ public sealed record GameResult
 {
     [JsonPropertyName("level")] public int Level { get; init; }
     [JsonPropertyName("seed")] public int Seed { get; init; }
+    /// <summary>"skilled" or "random": the built-in player that played it.</summary>
+    [JsonPropertyName("player")] public string Player { get; init; } = "skilled";
     [JsonPropertyName("won")] public bool Won { get; init; }
     /// <summary>"win", "lose", or the state the board was left in when the game did not end.</summary>
     [JsonPropertyName("state")] public string State { get; init; } = "";
     [JsonPropertyName("stars")] public int Stars { get; init; }
     [JsonPropertyName("score")] public int Score { get; init; }
     [JsonPropertyName("moves")] public int Moves { get; init; }
-    /// <summary>Moves or seconds left on the level's counter when it ended.</summary>
+    /// <summary>Moves or seconds left on the level's counter when the goals were met, on a win.</summary>
     [JsonPropertyName("left")] public int Left { get; init; }
     [JsonPropertyName("shuffles")] public int Shuffles { get; init; }
     [JsonPropertyName("violations")] public int Violations { get; init; }

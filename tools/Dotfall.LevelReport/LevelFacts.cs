@@ -19,6 +19,17 @@ public sealed record LevelFacts
     public int PieceValue { get; init; }
     /// <summary>Every pair of neighbouring cells that could hold pieces touches a lock: no swap can ever be made.</summary>
     public bool NeverAMove { get; init; }
+    /// <summary>The start panel's line; empty on a level that brings nothing new.</summary>
+    public string Intro { get; init; } = "";
+    /// <summary>The designer's note on what the level asks of the player.</summary>
+    public string Note { get; init; } = "";
+    /// <summary>Cells that hold a piece when the level starts.</summary>
+    public int OpenCells { get; init; }
+    /// <summary>
+    /// Rows and columns closed from edge to edge by blank and closed cells with open cells on both sides,
+    /// as "row 4" or "column 2": no line can cross them, so the board plays as separate pockets.
+    /// </summary>
+    public List<string> ClosedLines { get; init; } = [];
 
     public static LevelFacts Of(int number, string file, Level level)
     {
@@ -49,6 +60,30 @@ public sealed record LevelFacts
             swappable = (c + 1 < w && Free(c + 1, r)) || (r + 1 < h && Free(c, r + 1));
         }
         bool Free(int c, int r) => !blank[c, r] && !closed[c, r] && !locked[c, r];
+        bool Open(int c, int r) => !blank[c, r] && !closed[c, r];
+
+        var openCells = 0;
+        for (var c = 0; c < w; c++)
+        for (var r = 0; r < h; r++)
+            if (Open(c, r)) openCells++;
+        var closedLines = new List<string>();
+        for (var r = 1; r < h - 1; r++)
+        {
+            var row = r;
+            if (Enumerable.Range(0, w).All(c => !Open(c, row)) && AnyOpen(0, w, 0, row) && AnyOpen(0, w, row + 1, h)) closedLines.Add($"row {r}");
+        }
+        for (var c = 1; c < w - 1; c++)
+        {
+            var column = c;
+            if (Enumerable.Range(0, h).All(r => !Open(column, r)) && AnyOpen(0, column, 0, h) && AnyOpen(column + 1, w, 0, h)) closedLines.Add($"column {c}");
+        }
+        bool AnyOpen(int c0, int c1, int r0, int r1)
+        {
+            for (var c = c0; c < c1; c++)
+            for (var r = r0; r < r1; r++)
+                if (Open(c, r)) return true;
+            return false;
+        }
 
         var goals = level.levelGoals.Length == 0
             ? $"score {level.winGoals}"
@@ -66,6 +101,10 @@ public sealed record LevelFacts
             Tiles = string.Join(" ", kinds),
             PieceValue = Board.BasePieceValueFor(number - 1, 20),
             NeverAMove = !swappable,
+            Intro = level.intro,
+            Note = level.note,
+            OpenCells = openCells,
+            ClosedLines = closedLines,
         };
     }
 }

@@ -18,15 +18,15 @@ public sealed class ReportOptions : CommandSettings
     [DefaultValue(40)]
     public int Seeds { get; init; } = 40;
 
-    [CommandOption("--first-seed <S>")]
-    [Description("The first seed: the games use S, S+1 and so on.")]
+    [CommandOption("--seeds-from <S>")]
+    [Description("The first seed: the games use S, S+1 and so on. A check on seeds nobody tuned on starts far from the tuning's.")]
     [DefaultValue(1)]
     public int FirstSeed { get; init; } = 1;
 
     [CommandOption("--skill <NAME>")]
-    [Description("skilled or random: how the built-in player chooses.")]
-    [DefaultValue("skilled")]
-    public string SkillName { get; init; } = "skilled";
+    [Description("skilled, random or both: the built-in players that play every level.")]
+    [DefaultValue("both")]
+    public string SkillName { get; init; } = "both";
 
     /// <summary>A person's pace: some two seconds to spot a move, well before the hint comes at five.</summary>
     public const double DefaultThink = 2.5;
@@ -52,10 +52,17 @@ public sealed class ReportOptions : CommandSettings
     public int? FirstLevel => Range()?.First;
     public int? LastLevel => Range()?.Last;
     public int Threads => ThreadCount ?? Environment.ProcessorCount;
-    public PlayerSkill Skill => SkillName == "random" ? PlayerSkill.Random : PlayerSkill.Skilled;
+    /// <summary>The players asked for, the one whose figures lead first.</summary>
+    public IReadOnlyList<PlayerSkill> Players => SkillName switch
+    {
+        "skilled" => [PlayerSkill.Skilled],
+        "random" => [PlayerSkill.Random],
+        _ => [PlayerSkill.Skilled, PlayerSkill.Random],
+    };
 
-    /// <summary>The player as the headline and the chart name it: "skilled player, 2.5 s to think".</summary>
-    public string PlayerName => $"{Skill.ToString().ToLowerInvariant()} player, {Think.ToString("0.##", CultureInfo.InvariantCulture)} s to think";
+    /// <summary>The players as the headline and the chart name them: "skilled and random players, 2.5 s to think".</summary>
+    public string PlayerName =>
+        $"{string.Join(" and ", Players.Select(GamePlayer.PlayerName))} player{(Players.Count > 1 ? "s" : "")}, {Think.ToString("0.##", CultureInfo.InvariantCulture)} s to think";
 
     public override ValidationResult Validate()
     {
@@ -63,8 +70,8 @@ public sealed class ReportOptions : CommandSettings
             return ValidationResult.Error($"option --levels needs a level or a range such as 1-120, not '{Levels}'");
         if (Seeds < 1) return ValidationResult.Error($"option --seeds needs a whole number from 1, not {Seeds}");
         if (ThreadCount < 1) return ValidationResult.Error($"option --threads needs a whole number from 1, not {ThreadCount}");
-        if (SkillName is not ("skilled" or "random"))
-            return ValidationResult.Error($"option --skill needs 'skilled' or 'random', not '{SkillName}'");
+        if (SkillName is not ("skilled" or "random" or "both"))
+            return ValidationResult.Error($"option --skill needs 'skilled', 'random' or 'both', not '{SkillName}'");
         if (!(Think >= 0 && Think <= AutoPlayer.MostThinkSeconds))
             return ValidationResult.Error($"option --think needs a number of seconds from 0 to {AutoPlayer.MostThinkSeconds}, such as 2.5, not {Think.ToString(CultureInfo.InvariantCulture)}");
         return ValidationResult.Success();
