@@ -77,15 +77,5 @@ public sealed class ReportOptions : CommandSettings
         return ValidationResult.Success();
     }
 
-    private (int First, int Last)? Range()
-    {
-        if (Levels is null) return null;
-        var dash = Levels.IndexOf('-', 1);
-        var first = dash < 0 ? Levels : Levels[..dash];
-        var last = dash < 0 ? Levels : Levels[(dash + 1)..];
-        return Whole(first, out var a) && Whole(last, out var b) && a <= b ? (a, b) : null;
-    }
-
-    private static bool Whole(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+    private (int First, int Last)? Range() => Levels is null ? null : LevelRange.Parse(Levels);
 }
