@@ -36,11 +36,14 @@ public class SwapScanTests
         var moves = game.Runtime.FindComponent<EndGameManager>()!.currentCounterValue;
         var pieces = game.Runtime.Objects.Count(o => o.GetComponent<Dot>() is not null);
 
+        var unmarked = picture.Replace('R', '.').Replace('G', '.').Replace('Y', '.').Replace('B', '.');
         game.Drag(c, r, dx, dy);
         game.Frames(3);
-        Assert.Equal(picture.Replace('R', '.').Replace('G', '.').Replace('Y', '.').Replace('B', '.'), game.Marks());
+        Assert.Equal(unmarked, game.Marks());
         game.Frames(70);
 
+        // The way back is scanned too: a mark left by it would be taken by the next swap, line or not.
+        Assert.Equal(unmarked, game.Marks());
         Assert.Equal(picture, game.Picture());
         Assert.Equal(GameState.move, game.Board.currentState);
         Assert.Equal(moves, game.Runtime.FindComponent<EndGameManager>()!.currentCounterValue);
