@@ -58,7 +58,8 @@ public static class StarThresholds
     private static Dictionary<TileKind, int> HitPointsOfTheTemplates()
     {
         var templates = new GameTemplates();
-        var runtime = new GameRuntime();
+        // A runtime of its own, touching no folder: the tiles are only made to be read, never played.
+        var runtime = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = Path.GetTempPath(), Preferences = new MemoryPreferenceStore() });
         int Of(Template template) => runtime.Create(template, Vector3.Zero).GetComponent<HitPointTile>()!.hitPoints;
         return new Dictionary<TileKind, int>
         {
