@@ -70,7 +70,7 @@ public sealed class PreparedRun : IDisposable
     private static PreparedRun PrepareGame(CommandLine options, Action<string> report)
     {
         // The recording's header reads the progress file once the session is made; the engine loads meanwhile.
-        _ = Task.Run(Android.PrepareEngine);
+        _ = Task.Run(ProgressStore.PrepareEngine);
         var folders = PlayerFolders.Resolve(options.DataDir);
         var dataFolder = folders.Data;
         CheckDataFolder(dataFolder, report);

@@ -519,22 +519,16 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>The level's progress row, read from the file as the menus would read it.</summary>
     private AutoplayStoredRow? ReadStoredRow()
     {
-        var reader = runtime.CreateObject("Autoplay Progress Reader");
         try
         {
-            var store = reader.AddComponent<Android>();
-            foreach (var row in store.reader_function1())
+            foreach (var row in ProgressStore.Of(runtime).Read())
                 if (row.GetLevel() == summary.Level) return new AutoplayStoredRow { Level = row.GetLevel(), Score = row.GetScore(), Star = row.GetStar() };
             return null;
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or InvalidDataException or IOException)
+        catch (Exception e) when (StoreFailures.Is(e))
         {
             report($"the progress file could not be read: {e.Message}");
             return null;
-        }
-        finally
-        {
-            runtime.Destroy(reader);
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class LevelButton : Component
             starsActive = row.GetStar();
             break;
         }
-        if (level == Android.CountLevels(rows) + 1) Unlock();
+        if (level == ProgressStore.CountLevels(rows) + 1) Unlock();
     }
 
     private void Unlock() => SetState(true, activeSprite);

@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Globalization;
 using Dotfall.Engine;
 using Dotfall.Scenes;
@@ -89,37 +88,20 @@ public static class GameRecordings
         return path;
     }
 
-    // Both the recorded run and its replay make one store object before the first tick, so the two
-    // runs number their objects alike.
     private static List<int[]> ReadProgress(GameRuntime runtime)
     {
-        var holder = runtime.CreateObject("Recording Progress");
         try
         {
-            return holder.AddComponent<Android>().reader_function1().Select(r => new[] { r.GetLevel(), r.GetScore(), r.GetStar() }).ToList();
+            return ProgressStore.Of(runtime).Read().Select(r => new[] { r.GetLevel(), r.GetScore(), r.GetStar() }).ToList();
         }
-        catch (Exception e) when (e is DbException or InvalidOperationException or InvalidDataException or IOException)
+        catch (Exception e) when (StoreFailures.Is(e))
         {
             runtime.Log.Write($"The progress could not be read for the recording ({e.Message}); its replay starts without it.");
             return new List<int[]>();
         }
-        finally
-        {
-            runtime.Destroy(holder);
-        }
     }
 
-    private static void WriteProgress(GameRuntime runtime, List<int[]> rows)
-    {
-        var holder = runtime.CreateObject("Recording Progress");
-        try
-        {
-            var store = holder.AddComponent<Android>();
-            foreach (var row in rows) store.insert_function1(new UserDB(row[0], row[1], row[2]));
-        }
-        finally
-        {
-            runtime.Destroy(holder);
-        }
-    }
+    // One transaction for all the rows: a header may hold many.
+    private static void WriteProgress(GameRuntime runtime, List<int[]> rows) =>
+        ProgressStore.Of(runtime).Insert(rows.Select(row => new UserDB(row[0], row[1], row[2])));
 }

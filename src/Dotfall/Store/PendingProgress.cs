@@ -21,8 +21,8 @@ public sealed class PendingProgress
     /// <summary>The frame of the last failed try; the store waits a little before the next.</summary>
     public long FailedFrame { get; set; } = long.MinValue;
 
-    /// <summary>Frames from a failed try to the next; doubles with each failure in a row, up to <see cref="Android.MaxRetryFrames"/>.</summary>
-    public int RetryDelay { get; set; } = Android.RetryFrames;
+    /// <summary>Frames from a failed try to the next; doubles with each failure in a row, up to <see cref="ProgressStore.MaxRetryFrames"/>.</summary>
+    public int RetryDelay { get; set; } = ProgressStore.RetryFrames;
 
     /// <summary>Whether the failure has been logged since the last success.</summary>
     public bool FailureLogged { get; set; }

@@ -23,7 +23,7 @@ public sealed class ProgressReadCache
     public long BusyUntilFrame { get; set; } = long.MinValue;
 
     /// <summary>The wait that the next read failure sets.</summary>
-    public int BusyDelay { get; set; } = Android.RetryFrames;
+    public int BusyDelay { get; set; } = ProgressStore.RetryFrames;
 
     public List<UserDB>? Get(string file)
     {

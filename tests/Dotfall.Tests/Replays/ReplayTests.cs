@@ -36,6 +36,43 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_recording_of_a_player_with_progress_replays_from_that_progress_written_in_one_go_to_the_same_summary()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Combine("data");
+        // Level 4 has a row the play beats, so the game writes during play as well as at the win.
+        ProgressFile.Make(Path.Combine(data, "Player.s3db"), (1, 900, 3), (2, 800, 2), (3, 700, 1), (4, 20, 0));
+        var session = NewSession(7, data);
+        DotfallGame.StartLevel(session, 4);
+        var player = new AutoPlayer(session.Runtime, 300, 7, 4, _ => { });
+        var file = folder.Combine("run.dfrec");
+        using (var recorder = GameRecordings.StartRecording(session.Runtime, GameRecordings.Describe(session, developer: false, new ReplayAutoplay { Moves = 300, Level = 4 })))
+        {
+            Assert.True(recorder.StartFile(file, out var error), error);
+            new HeadlessHost(session.Runtime).Run(100_000, player);
+        }
+        Assert.True(player.Finished);
+
+        var header = GameRecordings.ReadHeader(RecordingFile.Read(file));
+        var replayData = folder.Combine("replay");
+        Directory.CreateDirectory(replayData);
+        var replaySession = GameRecordings.CreateReplaySession(header, replayData, o => new GameSessionOptions
+        {
+            Seed = o.Seed, DataFolder = o.DataFolder, Preferences = o.Preferences, Developer = o.Developer, RethrowErrors = true,
+        });
+        var replayDatabase = Path.Combine(replayData, "Player.s3db");
+        // The header's rows, in one write after the packaged file's own; no scene object was made for them.
+        Assert.Equal([(1, 900, 3), (2, 800, 2), (3, 700, 1), (4, 20, 0)], ProgressFile.Rows(replayDatabase));
+        Assert.Equal(ProgressFile.ChangeCounter(Path.Combine(AppContext.BaseDirectory, ProgressStore.PackagedDatabase)) + 1, ProgressFile.ChangeCounter(replayDatabase));
+        Assert.Empty(replaySession.Runtime.Objects);
+
+        var watcher = AutoPlayer.Watching(replaySession.Runtime, 300, 7, 4, _ => { });
+        new HeadlessHost(replaySession.Runtime).Run(null, new InputReplay(replaySession.Runtime, RecordingFile.Read(file).Play(), watcher));
+        Assert.Equal(player.SummaryJson(), watcher.SummaryJson());
+        Assert.Equal(ProgressFile.Rows(Path.Combine(data, "Player.s3db")), ProgressFile.Rows(replayDatabase));
+    }
+
+    [Fact]
     public void The_pause_panel_saves_the_game_so_far_which_replays_to_the_same_board_and_score_and_leaves_the_player_s_progress_alone()
     {
         using var folder = new TempFolder();

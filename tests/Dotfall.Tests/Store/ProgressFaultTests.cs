@@ -134,7 +134,7 @@ public class ProgressFaultTests
         }
 
         Assert.Equal([(5, 100, 1)], ProgressFile.Rows(level.DatabaseFile));
-        rt.Frames(Android.MaxRetryFrames + 1);
+        rt.Frames(ProgressStore.MaxRetryFrames + 1);
         Assert.Equal([(5, 4100, 3)], ProgressFile.Rows(level.DatabaseFile));
         Assert.False(File.Exists(PendingProgress.FileFor(level.DatabaseFile)));
         Assert.True(rt.FindComponent<Android>()!.Pending.IsEmpty);
@@ -156,7 +156,7 @@ public class ProgressFaultTests
             rt.Frames(10);
         }
 
-        rt.Frames(Android.MaxRetryFrames + 1);
+        rt.Frames(ProgressStore.MaxRetryFrames + 1);
         var store = rt.FindComponent<Android>()!;
         Assert.True(store.Pending.IsEmpty);
         var opens = store.DatabaseOpens;
@@ -206,7 +206,7 @@ public class ProgressFaultTests
         Assert.True(player.Finished);
         opens = rt.FindComponent<Android>()!.DatabaseOpens - opens;
         holder?.Dispose();
-        for (var frame = 0; frame <= Android.MaxRetryFrames; frame++) rt.Tick(1f / 60);
+        for (var frame = 0; frame <= ProgressStore.MaxRetryFrames; frame++) rt.Tick(1f / 60);
         Assert.Equal(0, rt.ErrorCount);
         return (player.Summary, opens, ProgressFile.Rows(database));
     }

@@ -9,7 +9,7 @@ internal static class ProgressFile
     public static void Make(string path, params (int Level, int Score, int Star)[] rows)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        Execute(path, Android.CreateTableText);
+        Execute(path, ProgressStore.CreateTableText);
         foreach (var (level, score, star) in rows)
             Execute(path, "INSERT INTO Userlevel VALUES ($l, $s, $t)", ("$l", level), ("$s", score), ("$t", star));
     }

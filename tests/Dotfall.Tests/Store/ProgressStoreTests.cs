@@ -40,7 +40,7 @@ public class ProgressStoreTests
 
         Assert.Equal(expected, ProgressFile.Rows(store.reader_function1()));
         Assert.Equal(expected, ProgressFile.Rows(folders.DatabaseFile));
-        Assert.Equal(operations.Split(';')[^1].StartsWith("insert") ? Android.InsertText : Android.UpdateText, store.sqlQuery);
+        Assert.Equal(operations.Split(';')[^1].StartsWith("insert") ? ProgressStore.InsertText : ProgressStore.UpdateText, store.sqlQuery);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class ProgressStoreTests
     {
         using var folders = new StoreFolders();
         folders.Open();
-        var shipped = Path.Combine(AppContext.BaseDirectory, Android.PackagedDatabase);
+        var shipped = Path.Combine(AppContext.BaseDirectory, ProgressStore.PackagedDatabase);
 
-        Assert.Equal(Android.CreateTableText + ";\n", SqliteShell.Run(folders.DatabaseFile, ".schema"));
-        Assert.Equal(Android.CreateTableText + ";\n", SqliteShell.Run(shipped, ".schema"));
+        Assert.Equal(ProgressStore.CreateTableText + ";\n", SqliteShell.Run(folders.DatabaseFile, ".schema"));
+        Assert.Equal(ProgressStore.CreateTableText + ";\n", SqliteShell.Run(shipped, ".schema"));
         Assert.Equal("0\n", SqliteShell.Run(shipped, "SELECT count(*) FROM Userlevel"));
     }
 
