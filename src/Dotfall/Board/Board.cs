@@ -73,9 +73,6 @@ public sealed partial class Board : Component
     /// </summary>
     public bool colourBombByHand;
 
-    /// <summary>The preference that holds the index of the level to play.</summary>
-    public const string CurrentLevelKey = "Current Level";
-
     /// <summary>Where a player goes when the chosen level cannot be played.</summary>
     private const string MenuSceneName = "Splash";
 
@@ -85,9 +82,9 @@ public sealed partial class Board : Component
     protected override void OnSceneLoad()
     {
         var prefs = Runtime.Preferences;
-        if (prefs.HasKey(CurrentLevelKey))
+        if (prefs.HasKey(Data.CurrentLevelKey))
         {
-            level = prefs.GetInt(CurrentLevelKey);
+            level = prefs.GetInt(Data.CurrentLevelKey);
             basePieceValue = BasePieceValueFor(level, basePieceValue);
         }
 
@@ -97,7 +94,7 @@ public sealed partial class Board : Component
         if (world is { levels.Length: > 0 } levels && (level < 0 || level >= levels.levels.Length))
         {
             var nearest = Math.Clamp(level, 0, levels.levels.Length - 1);
-            Runtime.Log.Write($"\"{CurrentLevelKey}\" is {level}, but the levels are 0 to {levels.levels.Length - 1}; playing level {nearest + 1}");
+            Runtime.Log.Write($"\"{Data.CurrentLevelKey}\" is {level}, but the levels are 0 to {levels.levels.Length - 1}; playing level {nearest + 1}");
             level = nearest;
             basePieceValue = BasePieceValueFor(level, basePieceValue);
         }

@@ -107,7 +107,7 @@ public sealed class LevelSelectionLogic : Component
     public void PlayLevel(LevelList entry)
     {
         Runtime.Log.Write("calling..." + entry.LevelIndex.ToString(CultureInfo.InvariantCulture));
-        Runtime.Preferences.SetInt(Board.CurrentLevelKey, entry.LevelIndex - 1);
+        Runtime.Preferences.SetInt(Data.CurrentLevelKey, entry.LevelIndex - 1);
         Runtime.LoadScene(entry.LevelIndex);
         if (cam.IsPresent()) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, cam.Object.Position);
     }

@@ -32,7 +32,7 @@ public sealed class OptionsPanel : Component
     public void ToggleSound()
     {
         if (Runtime.FindComponent<PauseManager>() is { } pause) pause.SoundButton();
-        else Runtime.Preferences.SetInt(SoundManager.SoundKey, PlayerOptions.SoundOn(Runtime.Preferences) ? 0 : 1);
+        else Runtime.Preferences.SetInt(Data.SoundKey, PlayerOptions.SoundOn(Runtime.Preferences) ? 0 : 1);
         Refresh();
     }
 
@@ -47,11 +47,11 @@ public sealed class OptionsPanel : Component
         Refresh();
     }
 
-    public void ToggleMusic() => Toggle(PlayerOptions.MusicKey, PlayerOptions.Music(Runtime.Preferences));
+    public void ToggleMusic() => Toggle(Data.MusicKey, PlayerOptions.Music(Runtime.Preferences));
 
-    public void ToggleFullScreen() => Toggle(PlayerOptions.FullScreenKey, PlayerOptions.FullScreen(Runtime.Preferences));
+    public void ToggleFullScreen() => Toggle(Data.FullScreenKey, PlayerOptions.FullScreen(Runtime.Preferences));
 
-    public void ToggleReducedMotion() => Toggle(PlayerOptions.ReducedMotionKey, PlayerOptions.ReducedMotion(Runtime.Preferences));
+    public void ToggleReducedMotion() => Toggle(Data.ReducedMotionKey, PlayerOptions.ReducedMotion(Runtime.Preferences));
 
     private void Toggle(string key, bool now)
     {

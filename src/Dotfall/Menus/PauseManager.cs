@@ -37,7 +37,7 @@ public sealed class PauseManager : Component
         if (soundButton is not null) soundButton.Picture = SoundOff ? musicOffSprite : musicOnSprite;
     }
 
-    private bool SoundOff => Runtime.Preferences.HasKey(SoundManager.SoundKey) && Runtime.Preferences.GetInt(SoundManager.SoundKey) == 0;
+    private bool SoundOff => Runtime.Preferences.HasKey(Data.SoundKey) && Runtime.Preferences.GetInt(Data.SoundKey) == 0;
 
     protected override void OnUpdate()
     {
@@ -98,12 +98,12 @@ public sealed class PauseManager : Component
         if (!SoundOff)
         {
             if (soundButton is not null) soundButton.Picture = musicOffSprite;
-            prefs.SetInt(SoundManager.SoundKey, 0);
+            prefs.SetInt(Data.SoundKey, 0);
         }
         else
         {
             if (soundButton is not null) soundButton.Picture = musicOnSprite;
-            prefs.SetInt(SoundManager.SoundKey, 1);
+            prefs.SetInt(Data.SoundKey, 1);
         }
         sound?.adjustVolume();
     }

@@ -36,7 +36,7 @@ public sealed class Shortcuts : Component
         if (input.KeyDown(Key.F11))
         {
             var prefs = Runtime.Preferences;
-            prefs.SetInt(PlayerOptions.FullScreenKey, PlayerOptions.FullScreen(prefs) ? 0 : 1);
+            prefs.SetInt(Data.FullScreenKey, PlayerOptions.FullScreen(prefs) ? 0 : 1);
             options?.Refresh();
         }
         var nav = NavigationInput.Of(Runtime);

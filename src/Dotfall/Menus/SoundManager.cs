@@ -5,8 +5,6 @@ namespace Dotfall;
 /// <summary>The game's music and short sounds, their volumes following the "Sound" preference.</summary>
 public sealed class SoundManager : Component
 {
-    public const string SoundKey = "Sound";
-
     public SoundPlayer[] destroyNoise = [];
     public SoundPlayer? backgroundMusic;
     public SceneObject[] starMusic = [];
@@ -18,19 +16,19 @@ public sealed class SoundManager : Component
         backgroundMusic.Volume = SoundOff ? 0 : 0.5f;
     }
 
-    private bool SoundOff => Runtime.Preferences.HasKey(SoundKey) && Runtime.Preferences.GetInt(SoundKey) == 0;
+    private bool SoundOff => Runtime.Preferences.HasKey(Data.SoundKey) && Runtime.Preferences.GetInt(Data.SoundKey) == 0;
 
     public void adjustVolume()
     {
-        if (backgroundMusic is null || !Runtime.Preferences.HasKey(SoundKey)) return;
-        backgroundMusic.Volume = Runtime.Preferences.GetInt(SoundKey) != 0 ? 0.5f : 0;
+        if (backgroundMusic is null || !Runtime.Preferences.HasKey(Data.SoundKey)) return;
+        backgroundMusic.Volume = Runtime.Preferences.GetInt(Data.SoundKey) != 0 ? 0.5f : 0;
     }
 
     /// <summary>One of the destroy noises, unless sound is off.</summary>
     public void PlayRandomDestroyNoise()
     {
         var prefs = Runtime.Preferences;
-        if (prefs.HasKey(SoundKey) && prefs.GetInt(SoundKey) != 1) return;
+        if (prefs.HasKey(Data.SoundKey) && prefs.GetInt(Data.SoundKey) != 1) return;
         if (destroyNoise.Length == 0) return;
         destroyNoise[Runtime.PresentationRandom.Range(0, destroyNoise.Length)].Play();
     }
@@ -40,8 +38,8 @@ public sealed class SoundManager : Component
     {
         _ = star;
         var prefs = Runtime.Preferences;
-        if (!prefs.HasKey(SoundKey)) return;
-        var volume = prefs.GetInt(SoundKey) != 0 ? 1f : 0f;
+        if (!prefs.HasKey(Data.SoundKey)) return;
+        var volume = prefs.GetInt(Data.SoundKey) != 0 ? 1f : 0f;
         foreach (var o in starMusic)
             if (o.GetComponent<SoundPlayer>() is { } player) player.Volume = volume;
     }

@@ -88,7 +88,7 @@ public static class DotfallGame
     /// <summary>Chooses a level (numbered from 1) and opens the game scene on it, as the level menus do.</summary>
     public static void StartLevel(GameSession session, int levelNumber)
     {
-        session.Runtime.Preferences.SetInt(Board.CurrentLevelKey, levelNumber - 1);
+        session.Runtime.Preferences.SetInt(Data.CurrentLevelKey, levelNumber - 1);
         session.Runtime.LoadScene(GameScene.SampleSceneName);
     }
 }

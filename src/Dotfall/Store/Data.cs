@@ -4,21 +4,33 @@ using Dotfall.Engine;
 namespace Dotfall;
 
 /// <summary>
-/// The game's preference keys, in one place, and the one write that is not made inline by its caller:
-/// the level map's finished flag and star count of a level.
+/// The game's preference keys, every one of them spelled here and used from here, and the one write that
+/// is not made inline by its caller: the level map's old finished flag and star count of a level.
 /// </summary>
 public static class Data
 {
     /// <summary>Index of the level to play (its number minus 1); read by the board.</summary>
-    public const string CurrentLevelKey = Board.CurrentLevelKey;
+    public const string CurrentLevelKey = "Current Level";
 
-    /// <summary>1 sound on, 0 sound off.</summary>
-    public const string SoundKey = SoundManager.SoundKey;
+    /// <summary>1 sound on, 0 sound off; on when absent. The one switch for all sound.</summary>
+    public const string SoundKey = "Sound";
 
-    /// <summary>Followed by a level index: 1 when the level map shows the level finished.</summary>
+    /// <summary>Sound effects' volume in percent, 0 to 100; 100 when absent.</summary>
+    public const string EffectsVolumeKey = "Effects Volume";
+
+    /// <summary>1 music on, 0 off; on when absent. It only counts while "Sound" is on.</summary>
+    public const string MusicKey = "Music";
+
+    /// <summary>1 the window fills the screen, 0 it does not; off when absent.</summary>
+    public const string FullScreenKey = "Full Screen";
+
+    /// <summary>1 shorter shines and bursts and no shakes, 0 the full motion; off when absent.</summary>
+    public const string ReducedMotionKey = "Reduced Motion";
+
+    /// <summary>Followed by a level index: 1 when older builds' level map shows the level finished.</summary>
     public const string IsFinishedPrefix = "isFinished";
 
-    /// <summary>Followed by a level index: the stars the level map shows; never lowered.</summary>
+    /// <summary>Followed by a level index: the stars older builds' level map shows; never lowered.</summary>
     public const string StartsCountPrefix = "startsCount";
 
     /// <summary>The level map camera's position, three floats.</summary>

@@ -58,7 +58,7 @@ public class AdScriptTests
             RethrowErrors = true,
         });
         AdClients.Use(rt, ads);
-        rt.Preferences.SetInt(Board.CurrentLevelKey, 0);
+        rt.Preferences.SetInt(Data.CurrentLevelKey, 0);
         rt.LoadScene(Dotfall.Scenes.GameScene.SampleSceneName);
         rt.Frames(1);
         rt.ClickButton("OK Button");

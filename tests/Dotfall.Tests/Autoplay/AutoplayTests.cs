@@ -60,7 +60,7 @@ public class AutoplayTests
     {
         using var folder = new Dotfall.Tests.Store.TempFolder();
         var session = DotfallGame.Create(new GameSessionOptions { Seed = 4, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
-        session.Runtime.Preferences.SetInt(Board.CurrentLevelKey, 1); // the scene "Level 3" plays level 2
+        session.Runtime.Preferences.SetInt(Data.CurrentLevelKey, 1); // the scene "Level 3" plays level 2
         session.Runtime.LoadScene("Level 3");
         var player = new AutoPlayer(session.Runtime, 30, 4, 3, _ => { });
         Run(session.Runtime, player);

@@ -12,7 +12,7 @@ public class RandomStreamTests
         string Play(int sound)
         {
             var game = PlayFixture.Board("GYBP/YGRP/RRBG", seed: 11, colours: "Red Blue Green Yellow Purple");
-            game.Runtime.Preferences.SetInt(SoundManager.SoundKey, sound);
+            game.Runtime.Preferences.SetInt(Data.SoundKey, sound);
             game.Drag(2, 0, 0, 1);
             game.Frames(400);
             return game.Picture();

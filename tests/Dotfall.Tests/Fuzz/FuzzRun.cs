@@ -97,7 +97,7 @@ internal sealed class FuzzRun
             if (!now.TryGetValue(level, out var after)) Faults.Add($"start {starts}: level {level}'s row is gone");
             else if (after.Score < before.Score || after.Star < before.Star) Faults.Add($"start {starts}: level {level} went from {before} to {after}");
         }
-        var volume = Runtime.Preferences.HasKey(PlayerOptions.EffectsVolumeKey) ? Runtime.Preferences.GetInt(PlayerOptions.EffectsVolumeKey) : 100;
+        var volume = Runtime.Preferences.HasKey(Data.EffectsVolumeKey) ? Runtime.Preferences.GetInt(Data.EffectsVolumeKey) : 100;
         if (volume is < 0 or > 100) Faults.Add($"start {starts}: the effects volume is {volume}");
         earned = now;
         if (now.Count > 0) Seen.Add($"levels stored: {now.Count}");

@@ -72,7 +72,7 @@ internal sealed class InputFuzzer : IInputDriver
         if (toggleFullScreen && Chance(0.002))
         {
             var prefs = runtime.Preferences;
-            prefs.SetInt(PlayerOptions.FullScreenKey, PlayerOptions.FullScreen(prefs) ? 0 : 1);
+            prefs.SetInt(Data.FullScreenKey, PlayerOptions.FullScreen(prefs) ? 0 : 1);
             Note("F11");
         }
     }

@@ -363,8 +363,8 @@ public class LevelLoopTests
     {
         var game = MoveLevel(5);
         var prefs = game.Runtime.Preferences;
-        if (setting is { } value) prefs.SetInt(SoundManager.SoundKey, value);
-        else Assert.False(prefs.HasKey(SoundManager.SoundKey));
+        if (setting is { } value) prefs.SetInt(Data.SoundKey, value);
+        else Assert.False(prefs.HasKey(Data.SoundKey));
         var sound = game.Runtime.FindComponent<SoundManager>()!;
         var before = sound.destroyNoise.Sum(n => n.PlayCount);
 
@@ -381,7 +381,7 @@ public class LevelLoopTests
     public void A_star_won_sets_the_star_chimes_by_the_sound_setting_and_leaves_them_while_it_is_unset(int? setting, float volume)
     {
         var game = MoveLevel(5);
-        if (setting is { } value) game.Runtime.Preferences.SetInt(SoundManager.SoundKey, value);
+        if (setting is { } value) game.Runtime.Preferences.SetInt(Data.SoundKey, value);
         var chimes = game.Runtime.FindComponent<SoundManager>()!.starMusic.Select(o => o.GetComponent<SoundPlayer>()!).ToList();
         foreach (var chime in chimes) chime.Volume = 0.3f;
 
@@ -429,8 +429,8 @@ public class LevelLoopTests
     {
         var game = MoveLevel(5);
         var prefs = game.Runtime.Preferences;
-        if (stored is { } value) prefs.SetInt(SoundManager.SoundKey, value);
-        else Assert.False(prefs.HasKey(SoundManager.SoundKey));
+        if (stored is { } value) prefs.SetInt(Data.SoundKey, value);
+        else Assert.False(prefs.HasKey(Data.SoundKey));
         game.Runtime.LoadScene(Dotfall.Scenes.GameScene.SampleSceneName);
         game.Frames(1);
         var pause = game.Runtime.FindComponent<PauseManager>()!;
@@ -438,7 +438,7 @@ public class LevelLoopTests
         Assert.Equal((picture, volume), (pause.soundButton!.Picture, music.Volume));
 
         pause.SoundButton();
-        Assert.Equal((written, pictureAfter, volumeAfter), (prefs.GetInt(SoundManager.SoundKey), pause.soundButton.Picture, music.Volume));
+        Assert.Equal((written, pictureAfter, volumeAfter), (prefs.GetInt(Data.SoundKey), pause.soundButton.Picture, music.Volume));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public class LevelPanelTests
         rt.ClickButton("Next Level Button");
         rt.Frames(1);
         Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
-        Assert.Equal((1, 1), (rt.Preferences.GetInt(Board.CurrentLevelKey), rt.FindComponent<Board>()!.level));
+        Assert.Equal((1, 1), (rt.Preferences.GetInt(Data.CurrentLevelKey), rt.FindComponent<Board>()!.level));
         Assert.Equal(new[] { (1, s, r) }, ProgressFile.Rows(Path.Combine(folder.Path, "Player.s3db")));
         // The interstitial had long loaded, and the win's buttons show it whichever way the player goes on.
         Assert.True(rt.Named("House Interstitial").ActiveInHierarchy);
@@ -113,7 +113,7 @@ public class LevelPanelTests
     {
         var game = PlayFixture.Board(OneMoveBoard, goals: goals, seed: 3, moveLimit: 1);
         game.Board.winGoals = target;
-        game.Runtime.Preferences.SetInt(Board.CurrentLevelKey, 0);
+        game.Runtime.Preferences.SetInt(Data.CurrentLevelKey, 0);
         game.Drag(2, 0, 0, 1); // the last move: RRR
         game.Frames(200);
         var rt = game.Runtime;
@@ -127,7 +127,7 @@ public class LevelPanelTests
         rt.ClickButton("Retry Button");
         rt.Frames(1);
         Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
-        Assert.Equal(0, rt.Preferences.GetInt(Board.CurrentLevelKey));
+        Assert.Equal(0, rt.Preferences.GetInt(Data.CurrentLevelKey));
         Assert.Equal(GameState.pause, rt.FindComponent<Board>()!.currentState); // a fresh level behind its start panel
     }
 

@@ -44,7 +44,7 @@ public class MenuKeysTests
         Assert.Equal("Confirm Cancel Button", Focused(rt));
         rt.Press(Key.Tab, Key.Enter);
         rt.Frames(1);
-        Assert.Equal((GameScene.SampleSceneName, 1), (rt.LoadedSceneName, rt.Preferences.GetInt(Board.CurrentLevelKey)));
+        Assert.Equal((GameScene.SampleSceneName, 1), (rt.LoadedSceneName, rt.Preferences.GetInt(Data.CurrentLevelKey)));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class MapKeysTests
         Assert.Equal(0, cursor.selected);
         rt.Press(Key.Space);
         map.Frames(1); // the scene changes in the next frame
-        Assert.Equal((MapFixture.LevelScene(1), 0), (rt.LoadedSceneName, rt.Preferences.GetInt(Board.CurrentLevelKey)));
+        Assert.Equal((MapFixture.LevelScene(1), 0), (rt.LoadedSceneName, rt.Preferences.GetInt(Data.CurrentLevelKey)));
 
         map.Open();
         rt.Press(Key.Escape);

@@ -44,14 +44,14 @@ public class MapTapTests
         {
             Assert.True(map.Loaded(MapFixture.LevelScene(level)), $"{gesture}: '{map.Runtime.LoadedSceneName}' is open, not level {level}");
             Assert.Equal(level, map.Runtime.LoadedSceneIndex);
-            Assert.Equal(level - 1, prefs.GetInt(Board.CurrentLevelKey));
+            Assert.Equal(level - 1, prefs.GetInt(Data.CurrentLevelKey));
             Assert.Contains("calling..." + level, map.Runtime.Log.Lines);
             Assert.True(prefs.HasVector3(Data.CurrentCamPosKey), $"{gesture}: the camera position was not saved");
         }
         else
         {
             Assert.True(map.Loaded(MapScene.SceneName), $"{gesture}: '{map.Runtime.LoadedSceneName}' was opened");
-            Assert.False(prefs.HasKey(Board.CurrentLevelKey), $"{gesture}: a level was chosen");
+            Assert.False(prefs.HasKey(Data.CurrentLevelKey), $"{gesture}: a level was chosen");
             Assert.False(prefs.HasVector3(Data.CurrentCamPosKey), $"{gesture}: the camera position was saved");
             Assert.DoesNotContain(map.Runtime.Log.Lines, line => line.StartsWith("calling...", StringComparison.Ordinal));
         }
@@ -86,7 +86,7 @@ public class MapTapTests
         map.Frame();
 
         Assert.True(map.Loaded(MapFixture.LevelScene(4)));
-        Assert.Equal(3, prefs.GetInt(Board.CurrentLevelKey));
+        Assert.Equal(3, prefs.GetInt(Data.CurrentLevelKey));
         Assert.Equal(scrolled, prefs.GetVector3(Data.CurrentCamPosKey));
 
         map.Open();

@@ -79,10 +79,10 @@ public class LevelButtonTests
         var rt = menu.Runtime;
         menu.OpenLevelPanel();
         rt.ClickButton("Level 7 Button");
-        Assert.False(rt.Preferences.HasKey(Board.CurrentLevelKey));
+        Assert.False(rt.Preferences.HasKey(Data.CurrentLevelKey));
 
         rt.ClickButton("Confirm Play Button");
-        Assert.Equal(6, rt.Preferences.GetInt(Board.CurrentLevelKey));
+        Assert.Equal(6, rt.Preferences.GetInt(Data.CurrentLevelKey));
         rt.Frames(1);
         Assert.Equal(GameScene.SampleSceneName, rt.LoadedSceneName);
     }

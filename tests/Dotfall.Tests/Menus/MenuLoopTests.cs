@@ -113,7 +113,7 @@ public class MenuLoopTests
         next.Frames(1);
         Assert.True(next.Named("Level 2 Button").GetComponent<LevelButton>()!.isActive);
         Assert.Equal(r, next.Named("Level 1 Button").GetComponent<LevelButton>()!.stars.Count(x => x.Object.ActiveSelf));
-        Assert.Equal(0, next.Preferences.GetInt(Board.CurrentLevelKey));
+        Assert.Equal(0, next.Preferences.GetInt(Data.CurrentLevelKey));
         Assert.Equal(0, rt.ErrorCount + next.ErrorCount);
     }
 }

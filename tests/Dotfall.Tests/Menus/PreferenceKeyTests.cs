@@ -56,15 +56,15 @@ public class PreferenceKeyTests
 
         var first = Open().Runtime;
         Data.SaveData(first.Preferences, 2, true, 3);
-        first.Preferences.SetInt(Board.CurrentLevelKey, 6);
+        first.Preferences.SetInt(Data.CurrentLevelKey, 6);
         first.Tick(1f / 60); // saved at the end of the frame
         var second = Open().Runtime;
-        Assert.Equal((1, 3, 6), (second.Preferences.GetInt("isFinished2"), second.Preferences.GetInt("startsCount2"), second.Preferences.GetInt(Board.CurrentLevelKey)));
+        Assert.Equal((1, 3, 6), (second.Preferences.GetInt("isFinished2"), second.Preferences.GetInt("startsCount2"), second.Preferences.GetInt(Data.CurrentLevelKey)));
 
         var file = Path.Combine(folder.Path, DotfallGame.PreferencesFileName);
         File.WriteAllText(file, "{ \"Ints\": { \"Sound\": 0 ");
         var third = Open().Runtime;
-        Assert.False(third.Preferences.HasKey(Board.CurrentLevelKey));
+        Assert.False(third.Preferences.HasKey(Data.CurrentLevelKey));
         var backup = Assert.Single(Directory.GetFiles(folder.Path, DotfallGame.PreferencesFileName + ".damaged-*"));
         Assert.Equal("{ \"Ints\": { \"Sound\": 0 ", File.ReadAllText(backup));
         Assert.Contains(third.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains(backup, StringComparison.Ordinal));

@@ -17,7 +17,7 @@ public class ColourBombByHandTests
         using var folder = new TempFolder();
         var session = DotfallGame.Create(new GameSessionOptions { Seed = 3, Developer = developer, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
         var runtime = session.Runtime;
-        runtime.Preferences.SetInt(Board.CurrentLevelKey, 0);
+        runtime.Preferences.SetInt(Data.CurrentLevelKey, 0);
         runtime.LoadScene(scene);
         Tick(runtime, 2);
         Click(runtime, runtime.Canvas.CanvasToScreen(new Vector2(540, 1180))); // the start panel's OK

@@ -34,7 +34,7 @@ internal sealed class GameFixture
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        if (currentLevel is { } current) Runtime.Preferences.SetInt(Board.CurrentLevelKey, current);
+        if (currentLevel is { } current) Runtime.Preferences.SetInt(Data.CurrentLevelKey, current);
         Runtime.LoadScene(GameScene.SampleSceneName);
         Runtime.Tick(Step);
         if (Runtime.FindComponent<Board>() is { } board)
