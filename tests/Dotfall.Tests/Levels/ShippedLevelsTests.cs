@@ -1,3 +1,4 @@
+using Dotfall.Campaign;
 using Dotfall.Scenes;
 using Dotfall.Tests.Support;
 
@@ -79,6 +80,18 @@ public sealed class ShippedLevelsTests
                     .Select(t => (t.x, t.y));
                 Assert.True(!closed.Any(), $"{name}: ingredient path closed at {string.Join(" ", closed)}");
             }
+        }
+    }
+
+    [Fact]
+    public void Every_win_of_a_shipped_level_earns_a_star()
+    {
+        var levels = LoadShipped(playable: true);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            // A star needs a score above its threshold; no win scores less than this.
+            var least = StarThresholds.LeastWinningScore(levels[i], i + 1);
+            Assert.True(levels[i].scoreGoals[0] < least, $"{levels[i].sourceName}: the first star needs more than {levels[i].scoreGoals[0]}, a win may score {least}");
         }
     }
 
