@@ -19,6 +19,9 @@ public sealed class LevelSelectManager : Component
     public int level;
     public SceneObject? levelPanel;
 
+    /// <summary>The level buttons of every page; the next level to play gets the keys' first focus.</summary>
+    public List<LevelButton> buttons = new();
+
     /// <summary>The page buttons; at either end of the pages the one that leads nowhere is shown disabled.</summary>
     public UiButton? pageLeftButton;
     public UiButton? pageRightButton;
@@ -49,6 +52,9 @@ public sealed class LevelSelectManager : Component
                 level = rows[^1].GetLevel();
                 currentLevel = level;
             }
+            // Marked now, before the buttons of a hidden page have started: the focus goes there as the page shows.
+            var next = ProgressStore.CountLevels(rows) + 1;
+            buttons.Find(b => b.level == next)?.Object.AddComponent<FirstFocus>();
         }
         if (panels.Length > 0)
         {

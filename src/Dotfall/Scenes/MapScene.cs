@@ -31,6 +31,15 @@ public static class MapScene
     public const float CameraDepth = -10;
     public const float StartSize = 4;
 
+    /// <summary>
+    /// The closest and the farthest the map zooms: a level's marker (a 128-pixel picture) stays sharp and two
+    /// levels stay in view at the closest, and its number readable in a 480 x 640 window at the farthest.
+    /// </summary>
+    public const float ClosestZoom = 3;
+    public const float FarthestZoom = 5;
+
+    private const int GlowOrder = 4;
+
     /// <summary>Level 1 sits in the lower part of the first view, with the levels ahead above it.</summary>
     public const float FirstLevelY = -2.5f;
 
@@ -83,6 +92,10 @@ public static class MapScene
         var controls = cameraObject.AddComponent<CameraControls>();
         controls.cameraPosition = startPosition;
         controls.mapTop = MapTop(count);
+        controls.zoomOutMin = ClosestZoom;
+        controls.zoomOutMax = FarthestZoom;
+        // Low enough for level 1 to come to the middle of the view.
+        controls.minY = FirstLevelY;
 
         BuildGround(rt, controls, count);
         BuildProps(rt, controls, count);
@@ -96,6 +109,10 @@ public static class MapScene
         // The keys step along the levels; Escape is the menu button's way back.
         rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder });
         rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { backScene = SplashScene.SceneName });
+        var glow = rt.CreateObject("Next Level Glow").AddComponent<SpriteDisplay>().Configure(PictureKeys.Glow, GlowOrder, new Vector2(2.4f, 2.4f) * MarkerSize);
+        glow.Color = new ColorRgba(1, 0.85f, 0.35f, 0.9f);
+        glow.Object.SetActive(false);
+        rt.CreateObject("Next Level").AddComponent(new NextLevelMark { logic = logic, controls = controls, glow = glow });
         for (var i = 0; i < count; i++)
         {
             var settings = new LevelSettings

@@ -75,6 +75,7 @@ public static class SplashScene
         start.startPanel = startPanel;
         start.levelPanel = levelPanel;
         select.panels = pages;
+        select.buttons = buttons;
         select.levelPanel = levelPanel;
     }
 

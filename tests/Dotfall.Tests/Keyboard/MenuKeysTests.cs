@@ -20,12 +20,12 @@ public class MenuKeysTests
         rt.Press(Key.Enter);
         Assert.True(menu.LevelPanel.ActiveInHierarchy);
         rt.Frames(1);
-        Assert.Equal("Level 1 Button", Focused(rt));
-        rt.Press(Key.Down, Key.Down, Key.Down, Key.Right, Key.Enter); // Home, and back: the focus starts over
+        Assert.Equal("Level 2 Button", Focused(rt)); // the next level to play
+        rt.Press(Key.Down, Key.Down, Key.Down, Key.Enter); // Home, and back: the focus starts over
         Assert.True(menu.StartPanel.ActiveInHierarchy);
         rt.Press(Key.Enter);
         rt.Frames(1);
-        Assert.Equal("Level 1 Button", Focused(rt));
+        Assert.Equal("Level 2 Button", Focused(rt));
         rt.Press(Key.Right, Key.Right, Key.Down);
         Assert.Equal("Level 6 Button", Focused(rt));
         rt.Press(Key.Enter); // locked: it shakes and opens nothing

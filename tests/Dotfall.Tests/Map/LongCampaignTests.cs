@@ -60,9 +60,9 @@ public class LongCampaignTests
         Assert.Equal(LevelSelectManager.DisabledArrow, select.pageRightButton.Object.GetComponent<UiImage>()!.Color);
     }
 
-    // The marker the camera should open on (0: none, the camera stays at the bottom of the map).
+    // The marker the camera should open on: level 1 before any is finished.
     [Theory]
-    [InlineData(120, 0, 0)]
+    [InlineData(120, 0, 1)]
     [InlineData(120, 23, 24)]
     [InlineData(120, 60, 61)]
     [InlineData(120, 119, 120)]

@@ -15,7 +15,7 @@ public class MapCameraTests
         { "pulling the map down scrolls up", [new(0, 360)], new(0, 3) },
         { "two pulls add up", [new(0, 360), new(0, 240)], new(0, 5) },
         { "far past the top stops at 22", [new(0, 5000)], new(0, 22) },
-        { "pushing up from the bottom stays at 0", [new(0, -500)], new(0, 0) },
+        { "pushing up from the bottom stops with level 1 in the middle", [new(0, -500)], new(0, MapScene.FirstLevelY) },
         { "sideways never leaves the middle", [new(300, 0), new(-450, 0)], new(0, 0) },
         { "diagonal keeps only the vertical part", [new(400, 600)], new(0, 5) },
         { "back down after reaching the top", [new(0, 5000), new(0, -600)], new(0, 22 - 5) },
@@ -37,8 +37,8 @@ public class MapCameraTests
     public void A_drag_keeps_the_grabbed_point_under_the_pointer_at_any_zoom()
     {
         var map = new MapFixture();
-        map.Frame(input => input.ScrollDelta = 2.5f);
-        Assert.Equal(1.5f, map.Camera.OrthographicSize);
+        map.Frame(input => input.ScrollDelta = 0.5f);
+        Assert.Equal(3.5f, map.Camera.OrthographicSize);
 
         var grabbed = map.Camera.ScreenToWorld(Middle);
         var pointer = Middle;
@@ -56,9 +56,9 @@ public class MapCameraTests
     {
         { "one notch towards the screen", [1], 3 },
         { "half a notch back", [-0.5f], 4.5f },
-        { "far in stops at the closest view", [10], 1 },
-        { "far out stops at the farthest view", [-10], 5 },
-        { "in past the bound, then out again", [2, 2, -1], 2 },
+        { "far in stops at the closest view, where markers stay sharp", [10], MapScene.ClosestZoom },
+        { "far out stops at the farthest view, where numbers stay readable", [-10], MapScene.FarthestZoom },
+        { "in past the bound, then out again", [2, 2, -1], 4 },
     };
 
     [Theory]
@@ -81,9 +81,9 @@ public class MapCameraTests
     }
 
     [Theory]
-    [InlineData(100, 2)]    // fingers 200 px further apart: 2 units closer
+    [InlineData(25, 3.5f)]  // fingers 50 px further apart: half a unit closer
     [InlineData(-50, 5)]    // fingers closing: out to the farthest view
-    [InlineData(1000, 1)]   // a wide spread stops at the closest view
+    [InlineData(1000, 3)]   // a wide spread stops at the closest view
     public void A_pinch_zooms_by_the_change_of_distance_between_the_fingers(float spread, float expectedSize)
     {
         var map = new MapFixture();
@@ -101,9 +101,9 @@ public class MapCameraTests
 
         // The first finger also drives the pointer, which goes down and moves a long way while held.
         map.Frame(input => { input.PointerPosition = Middle; input.PrimaryPressed = true; input.PrimaryHeld = true; Pinch(input, 0); });
-        map.Frame(input => { input.PointerPosition = Middle + new Vector2(0, 300); input.PrimaryHeld = true; Pinch(input, 100); input.ScrollDelta = 0.5f; });
+        map.Frame(input => { input.PointerPosition = Middle + new Vector2(0, 300); input.PrimaryHeld = true; Pinch(input, 25); input.ScrollDelta = 0.25f; });
 
         Assert.Equal(before, map.CameraAt);
-        Assert.True(MathF.Abs(4 - 2 - 0.5f - map.Camera.OrthographicSize) < 1e-4f, $"size {map.Camera.OrthographicSize}");
+        Assert.True(MathF.Abs(4 - 0.5f - 0.25f - map.Camera.OrthographicSize) < 1e-4f, $"size {map.Camera.OrthographicSize}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotfall.Scenes;
+using Dotfall.Tests.Menus;
 
 namespace Dotfall.Tests.Map;
 
@@ -62,7 +63,7 @@ public class MapSetupTests
         { "a saved position outside the limits is brought inside", CameraPosition.SaveCurrent, Keys(), new Vector3(1.5f, 30, 0), 0, new Vector2(0, 22) },
         { "next level after the finished ones", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished2", 1)), new Vector3(0, 7.5f, 0), 3, null },
         { "the last finished level in map order decides", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished3", 1)), null, 4, null },
-        { "nothing finished: where the scene put it", CameraPosition.WithNextLevel, Keys(), new Vector3(0, 7.5f, 0), 0, null },
+        { "nothing finished: on level 1, the next to play", CameraPosition.WithNextLevel, Keys(), new Vector3(0, 7.5f, 0), 1, null },
         { "only the last level finished: no next level", CameraPosition.WithNextLevel, Keys(("isFinished5", 1)), null, 0, null },
     };
 
@@ -119,5 +120,27 @@ public class MapSetupTests
             var gap = p.Y - below.Object.Position.Y;
             Assert.True(gap >= (marker.Size.Y + below.Size.Y) / 2, $"levels {i} and {i + 1} overlap");
         }
+    }
+
+    // The level the glow marks (0: none), which is where the map opens.
+    public static TheoryData<string, Dictionary<string, int>, int> NextLevels => new()
+    {
+        { "nothing finished", Keys(), 1 },
+        { "after the finished ones", Keys(("isFinished1", 1), ("isFinished2", 1)), 3 },
+        { "after the last finished in map order", Keys(("isFinished1", 1), ("isFinished3", 1)), 4 },
+        { "the last level finished: nothing further to play", Keys(("isFinished1", 1), ("isFinished2", 1), ("isFinished3", 1), ("isFinished4", 1), ("isFinished5", 1)), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextLevels))]
+    public void The_next_level_to_play_is_marked_and_the_map_opens_with_it_in_the_middle(string situation, Dictionary<string, int> preferences, int expected)
+    {
+        var map = new MapFixture(preferences: preferences, startPosition: CameraPosition.WithNextLevel);
+        var glow = map.Runtime.Named("Next Level Glow");
+        Assert.True(glow.ActiveSelf == expected > 0, situation);
+        if (expected == 0) return;
+        var marker = map.Entries[expected - 1].LevelObject!.Object.Position;
+        Assert.Equal(marker, glow.Position);
+        Assert.Equal(marker.Y, map.CameraAt.Y);
     }
 }
