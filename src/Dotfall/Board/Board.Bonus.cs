@@ -65,7 +65,7 @@ public sealed partial class Board
                         _ => ("GetAdjacentPieces", dot.MakeColorBomb),
                     };
                     make();
-                    if (!levelComplete) currentState = GameState.move;
+                    HandBack();
                     StartRoutine(CrashDot(tag, a, b, 2));
                 }
                 // Only a turn that found a move left steps the counter: with none left, its text stays.
@@ -92,6 +92,6 @@ public sealed partial class Board
             case "GetColumnPieces": findMatches.GetColumnPieces(i); break;
             default: yield break;
         }
-        SetStateUnderPause(GameState.wait);
+        TakeFromPlayer();
     }
 }

@@ -144,7 +144,7 @@ public sealed partial class Board
             shuffling = false;
             handBackAfterShuffle = false;
             shufflesInARow = 0;
-            SetStateUnderPause(GameState.wait);
+            TakeFromPlayer();
             DestroyMatches();
             yield break;
         }

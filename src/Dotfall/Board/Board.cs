@@ -62,7 +62,6 @@ public sealed partial class Board : Component
     public int winGoals;
     public bool makeSlime = true;
     public string IngredientName = "";
-    private PauseManager? pauseManager;
     public string[] BombName = ["", "", "", ""];
     public int CollectedCherry;
     public int CollectedOnion;
@@ -131,7 +130,6 @@ public sealed partial class Board : Component
         scoreManager = Runtime.FindComponent<ScoreManager>();
         soundManager = Runtime.FindComponent<SoundManager>();
         endGame = Runtime.FindComponent<EndGameManager>();
-        pauseManager = Runtime.FindComponent<PauseManager>();
 
         breakableTiles = new(width, height);
         lockTiles = new(width, height);
@@ -155,34 +153,6 @@ public sealed partial class Board : Component
         DealUntilAMoveExists();
 
         currentState = GameState.pause;
-    }
-
-    /// <summary>
-    /// The board takes moves again; while the pause panel is open, it will once the pause ends. Play must
-    /// never begin under the pause panel, nor the clock of a time limit run on behind it.
-    /// </summary>
-    public void HandBack()
-    {
-        if (levelComplete) return;
-        if (pauseManager is { HoldsBoard: true }) pauseManager.resumeState = GameState.move;
-        else if (currentState != GameState.pause) currentState = GameState.move;
-    }
-
-    /// <summary>
-    /// Sets the board's state, or, while the pause panel holds the board, the state the pause gives back
-    /// when it ends: a sweep or a deal behind the pause panel must not take the board out of the pause.
-    /// </summary>
-    private void SetStateUnderPause(GameState state)
-    {
-        if (pauseManager is { HoldsBoard: true }) pauseManager.resumeState = state;
-        else currentState = state;
-    }
-
-    /// <summary>Play begins after the start panel: at once, or when the pause that is open now ends.</summary>
-    public void StartPlay()
-    {
-        // A first board that still has no move is shuffled first, and the shuffle hands the board back.
-        SetStateUnderPause(ShuffleBeforePlay() ? GameState.wait : GameState.move);
     }
 
     /// <summary>The name "( c, r )" that every object standing in a cell carries.</summary>

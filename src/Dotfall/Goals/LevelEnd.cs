@@ -72,7 +72,7 @@ public sealed class LevelEnd : Component
 
     private void EndPlay(GameState state)
     {
-        if (board is not null) board.currentState = state;
+        board?.EndLevel(state);
         limit?.EndCount();
         fade?.GameOver();
     }

@@ -15,12 +15,6 @@ public sealed class PauseManager : Component
     public string musicOffSprite = "";
     private SoundManager? sound;
 
-    /// <summary>The board's state when the pause began, given back when it ends.</summary>
-    public GameState resumeState = GameState.move;
-
-    /// <summary>Whether the open pause panel holds the board in pause.</summary>
-    public bool HoldsBoard { get; private set; }
-
     public const string SaveReplayLabel = "Save replay";
 
     /// <summary>The "Save replay" button's label, which says how the last save went until the panel closes.</summary>
@@ -46,18 +40,12 @@ public sealed class PauseManager : Component
         {
             if (saveReplayText is not null) saveReplayText.Text = SaveReplayLabel;
             pausePanel.SetActive(true);
-            if (board is not null && board.currentState is not (GameState.win or GameState.lose))
-            {
-                resumeState = board.currentState;
-                board.currentState = GameState.pause;
-                HoldsBoard = true;
-            }
+            board?.HoldForPause();
         }
         else if (!paused && pausePanel.ActiveInHierarchy)
         {
             pausePanel.SetActive(false);
-            if (board is not null && HoldsBoard && board.currentState == GameState.pause) board.currentState = resumeState;
-            HoldsBoard = false;
+            board?.GiveBackAfterPause();
         }
     }
 
