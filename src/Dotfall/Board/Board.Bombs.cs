@@ -2,7 +2,8 @@ using Dotfall.Engine;
 
 namespace Dotfall;
 
-// Bomb making: a large match leaves a special piece on the moved piece or its partner.
+// Bomb making, decided here alone: which shape a large match has, which piece of it becomes a bomb (the
+// moved piece or its partner) and of which kind.
 public sealed partial class Board
 {
     /// <summary>The record that <see cref="ColumnOrRow"/> fills and returns.</summary>
@@ -46,7 +47,7 @@ public sealed partial class Board
         switch (m.type)
         {
             case 3:
-                findMatches.CheckBombs(m);
+                CheckBombs(m);
                 break;
             case 2:
                 MakeOnMovedOrPartner(m, static d => d.MakeAdjacentBomb());
@@ -55,6 +56,34 @@ public sealed partial class Board
                 MakeOnMovedOrPartner(m, static d => d.MakeColorBomb());
                 break;
         }
+    }
+
+    /// <summary>A row or column bomb on the moved piece (by its drag's angle), or else on its partner.</summary>
+    public void CheckBombs(MatchType matchType)
+    {
+        if (MovedPiece is not { } moved) return;
+        var horizontal = IsHorizontal(moved.swipeAngle);
+        if (!moved.isMatched && moved.Object.Tag == matchType.color) MakeByAngle(moved, horizontal);
+        if (moved.isMatched && moved.Object.Tag == matchType.color)
+        {
+            moved.isMatched = false;
+            MakeByAngle(moved, horizontal);
+            return;
+        }
+        if (Partner is { isMatched: true } partner && partner.Object.Tag == matchType.color)
+        {
+            partner.isMatched = false;
+            MakeByAngle(partner, horizontal);
+        }
+    }
+
+    /// <summary>Exactly 45 and 135 degrees count as horizontal, exactly -45 and -135 as vertical.</summary>
+    private static bool IsHorizontal(float a) => (a > -45 && a <= 45) || a >= 135 || a < -135;
+
+    private static void MakeByAngle(Dot dot, bool horizontal)
+    {
+        if (horizontal) dot.MakeRowBomb();
+        else dot.MakeColumnBomb();
     }
 
     /// <summary>The moved piece if it is matched and of the shape's colour, else its partner if that is.</summary>
@@ -75,8 +104,8 @@ public sealed partial class Board
     }
 
     /// <summary>The piece the player last dragged, while it is still on the board.</summary>
-    internal Dot? MovedPiece => currentDot.IsPresent() ? currentDot : null;
+    private Dot? MovedPiece => currentDot.IsPresent() ? currentDot : null;
 
     /// <summary>The piece the moved piece was swapped with, read even once the moved piece is gone.</summary>
-    internal Dot? Partner => currentDot?.otherDot is { } other && other.IsPresent() ? other.GetComponent<Dot>() : null;
+    private Dot? Partner => currentDot?.otherDot is { } other && other.IsPresent() ? other.GetComponent<Dot>() : null;
 }

@@ -2,37 +2,9 @@ using Dotfall.Engine;
 
 namespace Dotfall;
 
-// Making row and column bombs, and what bombs do when they are swapped.
+// What bombs do when they are swapped, and the late sweeps they leave.
 public sealed partial class FindMatches
 {
-    /// <summary>A row or column bomb on the moved piece (by its drag's angle), or else on its partner.</summary>
-    public void CheckBombs(MatchType matchType)
-    {
-        if (board?.MovedPiece is not { } moved) return;
-        var horizontal = IsHorizontal(moved.swipeAngle);
-        if (!moved.isMatched && moved.Object.Tag == matchType.color) MakeByAngle(moved, horizontal);
-        if (moved.isMatched && moved.Object.Tag == matchType.color)
-        {
-            moved.isMatched = false;
-            MakeByAngle(moved, horizontal);
-            return;
-        }
-        if (board.Partner is { isMatched: true } partner && partner.Object.Tag == matchType.color)
-        {
-            partner.isMatched = false;
-            MakeByAngle(partner, horizontal);
-        }
-    }
-
-    /// <summary>Exactly 45 and 135 degrees count as horizontal, exactly -45 and -135 as vertical.</summary>
-    private static bool IsHorizontal(float a) => (a > -45 && a <= 45) || a >= 135 || a < -135;
-
-    private static void MakeByAngle(Dot dot, bool horizontal)
-    {
-        if (horizontal) dot.MakeRowBomb();
-        else dot.MakeColumnBomb();
-    }
-
     /// <summary>A colour bomb was swapped with <paramref name="otherDot"/>: its colour goes, or becomes bombs of its kind.</summary>
     public void MatchBombPiecesOfColor(SceneObject? otherDot)
     {
