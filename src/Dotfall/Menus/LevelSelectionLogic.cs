@@ -5,10 +5,11 @@ using Dotfall.Engine;
 namespace Dotfall;
 
 /// <summary>
-/// The level map's entries. At the scene's load it reads every level's finished flag and stars from the
-/// preferences, unlocks the level after each finished one, gives markers and star displays their pictures
-/// and picks where the map camera opens. A short tap on an unlocked marker then starts that level, unless
-/// the tap was on a button of the canvas drawn over the marker.
+/// The level map's entries. At the scene's load it reads the progress database, as the level pages do:
+/// a level with a row is finished, with the row's stars. It unlocks the level after each finished one,
+/// gives markers and star displays their pictures and picks where the map camera opens. A short tap on an
+/// unlocked marker then starts that level, unless the tap was on a button of the canvas drawn over the
+/// marker.
 /// </summary>
 public sealed class LevelSelectionLogic : Component
 {
@@ -19,6 +20,9 @@ public sealed class LevelSelectionLogic : Component
     public Vector2 touchPos;
 
     public CameraControls? cam;
+
+    /// <summary>The scene's progress store; set by the scene, made before this entry list so it is open when the list reads it.</summary>
+    public Android? android;
 
     /// <summary>How long the pointer has been held, in seconds.</summary>
     public float touchTime;
@@ -37,14 +41,7 @@ public sealed class LevelSelectionLogic : Component
         if (cam is not null && cam.cameraPosition == CameraPosition.SaveCurrent && prefs.HasVector3(Data.CurrentCamPosKey))
             cam.defaultPosition = prefs.GetVector3(Data.CurrentCamPosKey);
 
-        // Entries without keys keep what the scene gave them.
-        foreach (var entry in levelList)
-        {
-            var finishedKey = Data.IsFinishedKey(entry.LevelIndex);
-            if (prefs.HasKey(finishedKey)) entry.isFinished = prefs.GetInt(finishedKey) == 1;
-            var starsKey = Data.StartsCountKey(entry.LevelIndex);
-            if (prefs.HasKey(starsKey)) entry.starsCount = prefs.GetInt(starsKey);
-        }
+        ReadProgress();
 
         // An entry unlocks the next one before that one's own turn comes, so the look below sees it.
         for (var i = 0; i < levelList.Count; i++)
@@ -71,6 +68,31 @@ public sealed class LevelSelectionLogic : Component
             }
             if (entry.Stats.IsPresent()) entry.Stats.Object.SetActive(entry.unlocked);
             if (entry.LevelObject.IsPresent()) entry.LevelObject.Picture = entry.unlocked ? settings.LevelUnlocked : settings.LevelLocked;
+        }
+    }
+
+    // A level's first row decides, as on the level pages; entries without a row, or a file that cannot be
+    // read, keep what the scene gave them.
+    private void ReadProgress()
+    {
+        if (Absent.Is(android)) return;
+        List<UserDB> rows;
+        try
+        {
+            rows = android.reader_function1();
+        }
+        catch (Exception e) when (StoreFailures.Is(e))
+        {
+            Runtime.Log.Write($"level map: progress could not be read: {e.Message}");
+            return;
+        }
+        var byLevel = new Dictionary<int, UserDB>();
+        foreach (var row in rows) byLevel.TryAdd(row.GetLevel(), row);
+        foreach (var entry in levelList)
+        {
+            if (!byLevel.TryGetValue(entry.LevelIndex, out var row)) continue;
+            entry.isFinished = true;
+            entry.starsCount = row.GetStar();
         }
     }
 

@@ -57,6 +57,7 @@ public static class DotfallGame
         });
         log = runtime.Log;
         foreach (var message in early) log.Write(message);
+        MapKeysImport.Run(runtime.Preferences, ProgressStore.Of(runtime), world.levels.Length);
         return new GameSession(runtime, world, loaded.Errors, levelFiles, digest.GetAwaiter().GetResult());
     }
 

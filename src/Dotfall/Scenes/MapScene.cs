@@ -105,7 +105,8 @@ public static class MapScene
         var canvas = rt.CreateObject("Canvas");
         GameUi.Button(rt, "Menu Button", canvas, new Vector2(140, 90), new Vector2(220, 110), "Menu", 10, () => rt.LoadScene(SplashScene.SceneName));
 
-        var logic = rt.CreateObject("Level Selection").AddComponent<LevelSelectionLogic>();
+        var store = rt.CreateObject("Progress Store").AddComponent<Android>();
+        var logic = rt.CreateObject("Level Selection").AddComponent(new LevelSelectionLogic { android = store });
         // The keys step along the levels; Escape is the menu button's way back.
         rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder });
         rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { backScene = SplashScene.SceneName });

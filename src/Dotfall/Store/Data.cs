@@ -36,6 +36,9 @@ public static class Data
     /// <summary>The level map camera's position, three floats.</summary>
     public const string CurrentCamPosKey = "currentCamPos";
 
+    /// <summary>1 once the old map keys ("isFinished", "startsCount") have been taken into the progress database.</summary>
+    public const string MapKeysImportedKey = "Map Keys Imported";
+
     // Invariant digits: a key written under one culture must be found under any other.
     public static string IsFinishedKey(int levelIndex) => IsFinishedPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
 

@@ -70,7 +70,7 @@ public class LongCampaignTests
     [InlineData(200, 199, 200)]
     public void The_map_opens_on_the_highest_unlocked_level_and_its_camera_can_reach_the_last(int levels, int finished, int expected)
     {
-        using var game = new GeneratedCampaign(levels, preferences: GeneratedCampaign.FinishedOnMap(finished));
+        using var game = new GeneratedCampaign(levels, rows: GeneratedCampaign.Won(finished));
         game.Open(MapScene.SceneName);
         var rt = game.Runtime;
         var entries = rt.FindComponent<LevelSelectionLogic>()!.levelList;

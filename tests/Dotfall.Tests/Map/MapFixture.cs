@@ -3,27 +3,31 @@ using System.Globalization;
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
+using Dotfall.Tests.Store;
 
 namespace Dotfall.Tests.Map;
 
 /// <summary>
 /// The level map headless on the fixed 60 Hz step, in a build list laid out as the game's: a menu at 0,
-/// empty stand-ins for "Level 1".."Level N" at 1..N, the map after them. Preferences are set before the
-/// map opens; input is set per frame, as a player's hand would.
+/// empty stand-ins for "Level 1".."Level N" at 1..N, the map after them. The progress table and the
+/// preferences are set before the map opens; input is set per frame, as a player's hand would.
 /// </summary>
 internal sealed class MapFixture
 {
     public const float Step = 1f / 60;
 
-    public MapFixture(int levelCount = 5, IReadOnlyDictionary<string, int>? preferences = null,
+    /// <param name="rows">The progress table's rows (level, score, stars): the won levels.</param>
+    public MapFixture(int levelCount = 5, (int Level, int Score, int Star)[]? rows = null, IReadOnlyDictionary<string, int>? preferences = null,
         CameraPosition startPosition = CameraPosition.SaveCurrent, Vector3? savedCamera = null)
     {
+        var data = TestDataFolder.Fresh();
+        ProgressFile.Make(Path.Combine(data, ProgressStore.DatabaseFileName), rows ?? []);
         var world = new World { levels = new Level?[levelCount] };
         var scenes = new BuildList();
         scenes.Add(new SceneDefinition("Splash", _ => { }));
         for (var k = 1; k <= levelCount; k++) scenes.Add(new SceneDefinition(LevelScene(k), _ => { }));
         scenes.Add(new SceneDefinition(MapScene.SceneName, rt => MapScene.Build(rt, world, startPosition)));
-        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Fresh(), Scenes = scenes, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
+        Runtime = new GameRuntime(new RuntimeOptions { DataFolder = data, Scenes = scenes, Seed = 1, RethrowErrors = true, ScreenWidth = 540, ScreenHeight = 960 });
         foreach (var (key, value) in preferences ?? new Dictionary<string, int>()) Runtime.Preferences.SetInt(key, value);
         if (savedCamera is { } saved) Runtime.Preferences.SetVector3(Data.CurrentCamPosKey, saved);
         Open();
@@ -36,6 +40,9 @@ internal sealed class MapFixture
     public GameCamera Camera => Runtime.MainCamera!;
     public CameraControls Controls => Camera.Object.GetComponent<CameraControls>()!;
     public Vector3 CameraAt => Camera.Object.Position;
+
+    /// <summary>Rows for these levels, won with one star each.</summary>
+    public static (int Level, int Score, int Star)[] Won(params int[] levels) => levels.Select(l => (l, 100, 1)).ToArray();
 
     public static string LevelScene(int levelNumber) => "Level " + levelNumber.ToString(CultureInfo.InvariantCulture);
 

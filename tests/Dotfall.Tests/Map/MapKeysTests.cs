@@ -9,7 +9,7 @@ public class MapKeysTests
     [Fact]
     public void The_keys_step_along_the_levels_with_the_camera_start_an_unlocked_one_and_escape_goes_back_to_the_menu()
     {
-        var map = new MapFixture(levelCount: 30, preferences: new Dictionary<string, int> { [Data.IsFinishedKey(1)] = 1, [Data.IsFinishedKey(2)] = 1 });
+        var map = new MapFixture(levelCount: 30, rows: MapFixture.Won(1, 2));
         var rt = map.Runtime;
         var cursor = rt.FindComponent<MapCursor>()!;
         rt.Press(Key.Down);

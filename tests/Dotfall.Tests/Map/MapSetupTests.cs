@@ -4,7 +4,7 @@ using Dotfall.Tests.Menus;
 
 namespace Dotfall.Tests.Map;
 
-/// <summary>What the map shows when it opens, from the levels' finished flags and stars in the preferences.</summary>
+/// <summary>What the map shows when it opens, from the progress table: a level with a row is finished, with its stars.</summary>
 public class MapSetupTests
 {
     /// <summary>
@@ -31,47 +31,47 @@ public class MapSetupTests
         return marker + "/" + stars;
     }));
 
-    private static Dictionary<string, int> Keys(params (string Key, int Value)[] pairs) => pairs.ToDictionary(p => p.Key, p => p.Value);
+    private static (int, int, int)[] Rows(params (int Level, int Star)[] won) => won.Select(w => (w.Level, 100, w.Star)).ToArray();
 
-    public static TheoryData<string, Dictionary<string, int>, string> Progress => new()
+    public static TheoryData<string, (int, int, int)[], string> Progress => new()
     {
-        { "no keys at all: only the scene's first entry is open", Keys(), "open/0 locked locked locked locked" },
-        { "1 and 2 finished, 2 with three stars", Keys(("isFinished1", 1), ("isFinished2", 1), ("startsCount2", 3)), "open/0 open/3 open/0 locked locked" },
-        { "each finished level shows its own stars", Keys(("isFinished1", 1), ("startsCount1", 1), ("isFinished2", 1), ("startsCount2", 2), ("isFinished3", 1), ("startsCount3", 3)), "open/1 open/2 open/3 open/0 locked" },
-        { "3 finished while 2 is not: 3 stays locked and hidden, 4 opens", Keys(("isFinished3", 1), ("startsCount3", 2)), "open/0 locked locked open/0 locked" },
-        { "the last level finished opens nothing further", Keys(("isFinished5", 1), ("startsCount5", 1)), "open/0 locked locked locked locked" },
-        { "every level finished", Keys(("isFinished1", 1), ("isFinished2", 1), ("isFinished3", 1), ("isFinished4", 1), ("isFinished5", 1), ("startsCount5", 3)), "open/0 open/0 open/0 open/0 open/3" },
-        { "a finished flag other than 1 is not finished", Keys(("isFinished1", 2), ("startsCount1", 3), ("isFinished2", 0)), "open/0 locked locked locked locked" },
-        { "star counts outside 1..3 keep the scene's display", Keys(("isFinished1", 1), ("startsCount1", 4), ("isFinished2", 1), ("startsCount2", -1)), "open/0 open/0 open/0 locked locked" },
-        { "keys of levels outside the map change nothing", Keys(("isFinished0", 1), ("startsCount0", 3), ("isFinished6", 1), ("isFinished", 1)), "open/0 locked locked locked locked" },
+        { "no rows at all: only the scene's first entry is open", Rows(), "open/0 locked locked locked locked" },
+        { "1 and 2 won, 2 with three stars", Rows((1, 0), (2, 3)), "open/0 open/3 open/0 locked locked" },
+        { "each won level shows its own stars", Rows((1, 1), (2, 2), (3, 3)), "open/1 open/2 open/3 open/0 locked" },
+        { "3 won while 2 is not: 3 stays locked and hidden, 4 opens", Rows((3, 2)), "open/0 locked locked open/0 locked" },
+        { "the last level won opens nothing further", Rows((5, 1)), "open/0 locked locked locked locked" },
+        { "every level won", Rows((1, 0), (2, 0), (3, 0), (4, 0), (5, 3)), "open/0 open/0 open/0 open/0 open/3" },
+        { "two rows of a level: the first decides, as on the level pages", Rows((1, 2), (1, 3)), "open/2 open/0 locked locked locked" },
+        { "star counts outside 1..3 keep the scene's display", Rows((1, 4), (2, -1)), "open/0 open/0 open/0 locked locked" },
+        { "rows of levels outside the map change nothing", Rows((0, 3), (6, 3), (-1, 1)), "open/0 locked locked locked locked" },
     };
 
     [Theory]
     [MemberData(nameof(Progress))]
-    public void Entries_are_unlocked_and_show_stars_from_the_preferences(string situation, Dictionary<string, int> preferences, string expected)
+    public void Entries_are_unlocked_and_show_stars_from_the_progress_table(string situation, (int, int, int)[] rows, string expected)
     {
-        var map = new MapFixture(preferences: preferences);
+        var map = new MapFixture(rows: rows);
 
         Assert.True(expected == Look(map), $"{situation}: expected '{expected}', the map shows '{Look(map)}'");
     }
 
     // expectedEntry: the entry whose marker the camera opens on (x kept at the map's middle), or 0 for where the scene put it.
-    public static TheoryData<string, CameraPosition, Dictionary<string, int>, Vector3?, int, Vector2?> Starts => new()
+    public static TheoryData<string, CameraPosition, (int, int, int)[], Vector3?, int, Vector2?> Starts => new()
     {
-        { "first visit", CameraPosition.SaveCurrent, Keys(), null, 0, null },
-        { "saved position, with the camera's own depth", CameraPosition.SaveCurrent, Keys(("isFinished1", 1)), new Vector3(0, 7.5f, 3), 0, new Vector2(0, 7.5f) },
-        { "a saved position outside the limits is brought inside", CameraPosition.SaveCurrent, Keys(), new Vector3(1.5f, 30, 0), 0, new Vector2(0, 22) },
-        { "next level after the finished ones", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished2", 1)), new Vector3(0, 7.5f, 0), 3, null },
-        { "the last finished level in map order decides", CameraPosition.WithNextLevel, Keys(("isFinished1", 1), ("isFinished3", 1)), null, 4, null },
-        { "nothing finished: on level 1, the next to play", CameraPosition.WithNextLevel, Keys(), new Vector3(0, 7.5f, 0), 1, null },
-        { "only the last level finished: no next level", CameraPosition.WithNextLevel, Keys(("isFinished5", 1)), null, 0, null },
+        { "first visit", CameraPosition.SaveCurrent, Rows(), null, 0, null },
+        { "saved position, with the camera's own depth", CameraPosition.SaveCurrent, Rows((1, 1)), new Vector3(0, 7.5f, 3), 0, new Vector2(0, 7.5f) },
+        { "a saved position outside the limits is brought inside", CameraPosition.SaveCurrent, Rows(), new Vector3(1.5f, 30, 0), 0, new Vector2(0, 22) },
+        { "next level after the finished ones", CameraPosition.WithNextLevel, Rows((1, 1), (2, 1)), new Vector3(0, 7.5f, 0), 3, null },
+        { "the last finished level in map order decides", CameraPosition.WithNextLevel, Rows((1, 1), (3, 1)), null, 4, null },
+        { "nothing finished: on level 1, the next to play", CameraPosition.WithNextLevel, Rows(), new Vector3(0, 7.5f, 0), 1, null },
+        { "only the last level finished: no next level", CameraPosition.WithNextLevel, Rows((5, 1)), null, 0, null },
     };
 
     [Theory]
     [MemberData(nameof(Starts))]
-    public void The_camera_opens_where_its_start_mode_says(string situation, CameraPosition mode, Dictionary<string, int> preferences, Vector3? saved, int expectedEntry, Vector2? expectedPoint)
+    public void The_camera_opens_where_its_start_mode_says(string situation, CameraPosition mode, (int, int, int)[] rows, Vector3? saved, int expectedEntry, Vector2? expectedPoint)
     {
-        var map = new MapFixture(preferences: preferences, startPosition: mode, savedCamera: saved);
+        var map = new MapFixture(rows: rows, startPosition: mode, savedCamera: saved);
 
         var expected = expectedPoint
             ?? (expectedEntry > 0 ? new Vector2(0, map.Entries[expectedEntry - 1].LevelObject!.Object.Position.Y) : Vector2.Zero);
@@ -123,19 +123,19 @@ public class MapSetupTests
     }
 
     // The level the glow marks (0: none), which is where the map opens.
-    public static TheoryData<string, Dictionary<string, int>, int> NextLevels => new()
+    public static TheoryData<string, (int, int, int)[], int> NextLevels => new()
     {
-        { "nothing finished", Keys(), 1 },
-        { "after the finished ones", Keys(("isFinished1", 1), ("isFinished2", 1)), 3 },
-        { "after the last finished in map order", Keys(("isFinished1", 1), ("isFinished3", 1)), 4 },
-        { "the last level finished: nothing further to play", Keys(("isFinished1", 1), ("isFinished2", 1), ("isFinished3", 1), ("isFinished4", 1), ("isFinished5", 1)), 0 },
+        { "nothing finished", Rows(), 1 },
+        { "after the finished ones", Rows((1, 1), (2, 1)), 3 },
+        { "after the last finished in map order", Rows((1, 1), (3, 1)), 4 },
+        { "the last level finished: nothing further to play", Rows((1, 1), (2, 1), (3, 1), (4, 1), (5, 1)), 0 },
     };
 
     [Theory]
     [MemberData(nameof(NextLevels))]
-    public void The_next_level_to_play_is_marked_and_the_map_opens_with_it_in_the_middle(string situation, Dictionary<string, int> preferences, int expected)
+    public void The_next_level_to_play_is_marked_and_the_map_opens_with_it_in_the_middle(string situation, (int, int, int)[] rows, int expected)
     {
-        var map = new MapFixture(preferences: preferences, startPosition: CameraPosition.WithNextLevel);
+        var map = new MapFixture(rows: rows, startPosition: CameraPosition.WithNextLevel);
         var glow = map.Runtime.Named("Next Level Glow");
         Assert.True(glow.ActiveSelf == expected > 0, situation);
         if (expected == 0) return;

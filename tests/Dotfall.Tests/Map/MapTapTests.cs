@@ -8,7 +8,7 @@ namespace Dotfall.Tests.Map;
 public class MapTapTests
 {
     /// <summary>Levels 1 to 3 finished, so markers 1 to 4 are open and 5 is locked.</summary>
-    private static readonly Dictionary<string, int> ThreeFinished = new() { ["isFinished1"] = 1, ["isFinished2"] = 1, ["isFinished3"] = 1 };
+    private static readonly (int, int, int)[] ThreeFinished = MapFixture.Won(1, 2, 3);
 
     // A marker is one world unit across, 120 pixels at the map's opening zoom.
     private const float Beside = 150;
@@ -31,7 +31,7 @@ public class MapTapTests
     public void A_release_starts_the_unlocked_level_under_the_last_held_point_only_after_a_short_hold(
         string gesture, int fromLevel, float fromShift, int toLevel, float toShift, int heldFrames, int? expectedLevel)
     {
-        var map = new MapFixture(preferences: ThreeFinished);
+        var map = new MapFixture(rows: ThreeFinished);
         var prefs = map.Runtime.Preferences;
         var from = map.ScreenOfEntry(fromLevel) + new Vector2(fromShift, 0);
         var to = map.ScreenOfEntry(toLevel) + new Vector2(toShift, 0);
@@ -60,7 +60,7 @@ public class MapTapTests
     [Fact]
     public void The_hold_time_starts_again_after_every_release()
     {
-        var map = new MapFixture(preferences: ThreeFinished);
+        var map = new MapFixture(rows: ThreeFinished);
         var beside = map.ScreenOfEntry(2) + new Vector2(Beside, 0);
 
         // Four short presses beside the markers add up to more than the tap time; the fifth, on a marker, is still a tap.
@@ -74,7 +74,7 @@ public class MapTapTests
     [Fact]
     public void Starting_level_4_remembers_the_level_and_the_camera_and_the_next_visit_opens_there()
     {
-        var map = new MapFixture(preferences: ThreeFinished);
+        var map = new MapFixture(rows: ThreeFinished);
         var prefs = map.Runtime.Preferences;
 
         // Scroll up by three units with a slow drag (too long to be a tap), then tap level 4.
@@ -110,7 +110,7 @@ public class MapTapTests
     public void The_menu_button_hides_the_part_of_a_marker_under_it(string gesture, Spot press, Spot release, string expectedScene)
     {
         // Levels 1 to 6 finished: marker 7, on the left swing of the path, is open.
-        var map = new MapFixture(levelCount: 12, preferences: Enumerable.Range(1, 6).ToDictionary(n => Data.IsFinishedKey(n), _ => 1));
+        var map = new MapFixture(levelCount: 12, rows: MapFixture.Won(1, 2, 3, 4, 5, 6));
         var canvas = map.Runtime.Canvas;
         var menu = map.Runtime.UiElements.OfType<UiButton>().Single(b => b.Object.Name == "Menu Button");
         var button = canvas.CanvasToScreen(menu.Centre);

@@ -31,17 +31,9 @@ internal sealed class GeneratedCampaign : IDisposable
     public GameSession Session { get; }
     public GameRuntime Runtime => Session.Runtime;
 
-    /// <summary>Levels 1 to <paramref name="last"/> finished on the map, with their stars cycling through 1 to 3.</summary>
-    public static Dictionary<string, int> FinishedOnMap(int last)
-    {
-        var keys = new Dictionary<string, int>();
-        for (var n = 1; n <= last; n++)
-        {
-            keys[Data.IsFinishedKey(n)] = 1;
-            keys[Data.StartsCountKey(n)] = n % 3 + 1;
-        }
-        return keys;
-    }
+    /// <summary>Levels 1 to <paramref name="last"/> won, with their stars cycling through 1 to 3.</summary>
+    public static (int Level, int Score, int Star)[] Won(int last) =>
+        Enumerable.Range(1, last).Select(n => (n, 100 * n, n % 3 + 1)).ToArray();
 
     /// <summary>Opens a scene by name and runs its first frame.</summary>
     public void Open(string sceneName)
