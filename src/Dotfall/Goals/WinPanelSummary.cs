@@ -6,13 +6,19 @@ namespace Dotfall;
 /// <summary>
 /// The win panel's numbers: the level's score and its best score from the progress store (the score may
 /// already have raised the stored row during play, and a first win has no row yet, so the best is never
-/// below the score). The "Next level" button shows only when the world has a next level to play.
+/// below the score), or "New best!" when this game beat the best stored before it. The "Next level"
+/// button shows only when the world has a next level to play.
 /// </summary>
 public sealed class WinPanelSummary : Component
 {
     public UiText? scoreText;
     public UiText? bestText;
     public SceneObject? nextLevelButton;
+
+    /// <summary>The level's best before this game; set by the scene.</summary>
+    public LevelBest? levelBest;
+
+    public const string NewBestText = "New best!";
 
     private ScoreManager? scoreManager;
     private Board? board;
@@ -40,7 +46,8 @@ public sealed class WinPanelSummary : Component
         if (score == shownScore) return;
         shownScore = score;
         if (scoreText is not null) scoreText.Text = "Score " + score.ToString(CultureInfo.InvariantCulture);
-        if (bestText is not null) bestText.Text = "Best " + Math.Max(score, storedBest).ToString(CultureInfo.InvariantCulture);
+        if (bestText is null) return;
+        bestText.Text = levelBest?.before is { } before && score > before ? NewBestText : "Best " + Math.Max(score, storedBest).ToString(CultureInfo.InvariantCulture);
     }
 
     private int ReadStoredBest()

@@ -8,4 +8,6 @@ namespace Dotfall;
 /// </summary>
 public sealed class FirstFocus : Component
 {
+    /// <summary>Where several are in reach, the lowest goes first (the win panel's "Retry" stands in for a "Next level" the last level lacks).</summary>
+    public int rank;
 }

@@ -94,9 +94,23 @@ public sealed class KeyboardFocus : Component
         else
         {
             Collect();
-            focused = reachable.Find(static b => b.Object.GetComponent<FirstFocus>() is not null) ?? (reachable.Count > 0 ? reachable[0] : null);
+            focused = FirstOfPanel();
         }
         before = lost is not null && !lost.IsAbsent ? lost : null;
+    }
+
+    /// <summary>Of the buttons in reach, the one marked first with the lowest rank, else the first in reading order.</summary>
+    private UiButton? FirstOfPanel()
+    {
+        UiButton? best = null;
+        var bestRank = int.MaxValue;
+        foreach (var b in reachable)
+            if (b.Object.GetComponent<FirstFocus>() is { } first && first.rank < bestRank)
+            {
+                best = b;
+                bestRank = first.rank;
+            }
+        return best ?? (reachable.Count > 0 ? reachable[0] : null);
     }
 
     /// <summary>The buttons a click could reach, in reading order: top to bottom, then left to right.</summary>

@@ -73,7 +73,7 @@ public static class GameScene
         var results = runtime.CreateObject("Back To Splash").AddComponent<BackToSplash>();
         results.levelToLoad = SampleSceneName;
         var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
-        LevelPanels.AddWinButtons(runtime, hud.WinPanel, results);
+        var levelBest = LevelPanels.AddWinButtons(runtime, hud.WinPanel, results, store);
         var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
         var options = OptionsPanelLayout.Build(runtime, canvas);
         var quit = QuitPanelLayout.Build(runtime, canvas);
@@ -107,6 +107,7 @@ public static class GameScene
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
+        levelBest.board = board;
         var selection = boardObject.AddComponent<PieceSelection>();
         boardObject.AddComponent<BoardCursor>();
         board.world = world;

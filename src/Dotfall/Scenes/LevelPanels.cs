@@ -64,15 +64,26 @@ public static class LevelPanels
         return panel;
     }
 
-    /// <summary>The win panel's score, best score and buttons, below its stars.</summary>
-    public static void AddWinButtons(GameRuntime rt, SceneObject winPanel, BackToSplash results)
+    /// <summary>
+    /// The win panel's score, best score (or "New best!") and buttons, below its stars: the way out, the same
+    /// level again for more stars, and the way on, which the keys' focus starts on.
+    /// </summary>
+    /// <returns>The reader of the level's best before this game; the scene gives it the board once it is made.</returns>
+    public static LevelBest AddWinButtons(GameRuntime rt, SceneObject winPanel, BackToSplash results, Android store)
     {
         var summary = winPanel.AddComponent<WinPanelSummary>();
         summary.scoreText = GameUi.Text(rt, "Win Score Text", winPanel, new Vector2(540, 960), new Vector2(800, 80), "", 68, ResultPanelLayer + 4);
         summary.bestText = GameUi.Text(rt, "Win Best Text", winPanel, new Vector2(540, 1045), new Vector2(800, 60), "", 52, ResultPanelLayer + 4, Caption);
-        var (_, next) = ResultButtons(rt, winPanel, ("Win Button", "Menu", results.WinOk), ("Next Level Button", "Next level", results.NextLevel));
+        summary.levelBest = rt.CreateObject("Level Best").AddComponent(new LevelBest { store = store });
+        var size = new Vector2(270, 130);
+        var layer = ResultPanelLayer + 5;
+        GameUi.Button(rt, "Win Button", winPanel, new Vector2(245, ResultButtonsY), size, "Menu", layer, results.WinOk);
+        var retry = GameUi.Button(rt, "Win Retry Button", winPanel, new Vector2(540, ResultButtonsY), size, "Retry", layer, results.Retry);
+        var next = GameUi.Button(rt, "Next Level Button", winPanel, new Vector2(835, ResultButtonsY), size, "Next level", layer, results.NextLevel);
         summary.nextLevelButton = next.Object;
         next.Object.AddComponent<FirstFocus>();
+        retry.Object.AddComponent(new FirstFocus { rank = 1 });
+        return summary.levelBest;
     }
 
     /// <summary>Two buttons side by side, the way out on the left and the way on at the right.</summary>

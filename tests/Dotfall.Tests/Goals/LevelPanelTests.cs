@@ -87,7 +87,7 @@ public class LevelPanelTests
     {
         using var folder = new TempFolder();
         // Every level won before with three stars (so the stars earned now rewrite no row during play).
-        var rows = Enumerable.Range(1, 12).Select(n => (n, n == 12 ? 99_999 : 1, 3)).ToArray();
+        var rows = Enumerable.Range(1, 12).Select(n => (n, 99_999, 3)).ToArray();
         ProgressFile.Make(Path.Combine(folder.Path, "Player.s3db"), rows);
         var (rt, board) = EnterLevel1(folder.Path);
         board.level = 11; // the world's last level
@@ -95,6 +95,36 @@ public class LevelPanelTests
         rt.Frames(400);
         Assert.Equal("Best 99999", Text(rt, "Win Best Text"));
         Assert.False(rt.Named("Next Level Button").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(99_999, false)]
+    public void The_win_panel_says_new_best_only_when_the_game_beat_the_score_stored_before_it(int storedBefore, bool newBest)
+    {
+        using var folder = new TempFolder();
+        ProgressFile.Make(Path.Combine(folder.Path, "Player.s3db"), [(1, storedBefore, 1)]);
+        var (rt, _) = EnterLevel1(folder.Path);
+        MenuLoopTests.Drag(rt, new Vector2(2, 0), new Vector2(2, 1));
+        rt.Frames(400);
+        Assert.Equal(newBest ? WinPanelSummary.NewBestText : "Best 99999", Text(rt, "Win Best Text"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)] // "Next level"
+    [InlineData(11, 11)] // the last level has no next level: "Retry" is the step forward
+    public void One_enter_on_the_win_panel_takes_the_step_forward_and_the_win_stays_stored(int level, int playsNext)
+    {
+        using var folder = new TempFolder();
+        var (rt, board) = EnterLevel1(folder.Path);
+        board.level = level;
+        MenuLoopTests.Drag(rt, new Vector2(2, 0), new Vector2(2, 1));
+        rt.Frames(400);
+        Assert.Equal(GameState.win, board.currentState);
+        rt.Press(Key.Enter);
+        rt.Frames(1);
+        Assert.Equal((GameScene.SampleSceneName, playsNext), (rt.LoadedSceneName, rt.Preferences.GetInt(Data.CurrentLevelKey)));
+        Assert.Contains(ProgressFile.Rows(Path.Combine(folder.Path, "Player.s3db")), row => row.Level == level + 1);
     }
 
     public static TheoryData<BlankGoal[], int, string[], string, GameState> Losses => new()
