@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dotfall.Engine;
 
 namespace Dotfall.Desktop;
 
@@ -108,7 +109,7 @@ public sealed class CommandLine
             if (name is "-h") name = "--help";
             if (!IsKnown(name))
             {
-                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                error = arg.StartsWith('-') ? $"unknown option '{Shown(arg)}'" : $"unexpected argument '{Shown(arg)}'";
                 return false;
             }
             if (!seen.Add(name))
@@ -199,7 +200,7 @@ public sealed class CommandLine
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {
-                    error = $"option --seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
+                    error = $"option --seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{Shown(value)}'";
                     return false;
                 }
                 Seed = seed;
@@ -207,7 +208,7 @@ public sealed class CommandLine
             case "--skill":
                 if (value is not ("random" or "skilled"))
                 {
-                    error = $"option --skill needs 'random' or 'skilled', not '{value}'";
+                    error = $"option --skill needs 'random' or 'skilled', not '{Shown(value)}'";
                     return false;
                 }
                 skillGiven = true;
@@ -216,7 +217,7 @@ public sealed class CommandLine
             case "--think":
                 if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var think) || !(think <= Dotfall.Autoplay.AutoPlayer.MostThinkSeconds))
                 {
-                    error = $"option --think needs a number of seconds from 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}, such as 2.5, not '{value}'";
+                    error = $"option --think needs a number of seconds from 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}, such as 2.5, not '{Shown(value)}'";
                     return false;
                 }
                 thinkGiven = true;
@@ -230,7 +231,7 @@ public sealed class CommandLine
             case "--record": Record = value; return true;
             case "--replay": Replay = value; return true;
             default:
-                error = $"unknown option '{name}'";
+                error = $"unknown option '{Shown(name)}'";
                 return false;
         }
     }
@@ -240,13 +241,19 @@ public sealed class CommandLine
         Level is not null ? "--level" : Scene is not null ? "--scene" : Seed is not null ? "--seed" : Autoplay is not null ? "--autoplay"
         : DataDir is not null ? "--data-dir" : Record is not null ? "--record" : Developer ? "--developer" : ArtSheet is not null ? "--art-sheet" : null;
 
+    // What the command line held, as a message may show it: escaped, and cut when it is long.
+    private static string Shown(string value) => PrintableText.PrintableName(value);
+
     private static bool ReadInt(string name, string value, int minimum, out int result, out string error)
     {
         error = "";
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= minimum) return true;
-        error = $"option {name} needs a whole number of at least {minimum}, not '{value}'";
+        error = $"option {name} needs a whole number of at least {minimum}, not '{Shown(value)}'";
         return false;
     }
+
+    private static string? NotPng(string? file) =>
+        file is not null && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Shown(file) : null;
 
     private bool Validate(out string error)
     {
@@ -254,6 +261,10 @@ public sealed class CommandLine
         if (Help || Version) return true;
         if (Level is not null && Scene is not null) error = "--level and --scene cannot be used together";
         else if (Headless && Screenshot is not null) error = "--screenshot needs a window; it cannot be used with --headless";
+        else if (NotPng(Screenshot) is { } shot) error = $"--screenshot saves a PNG picture: its file name must end in .png, not '{shot}'";
+        else if (NotPng(ArtSheet) is { } sheet) error = $"--art-sheet saves a PNG picture: its file name must end in .png, not '{sheet}'";
+        else if (Screenshot is not null && Directory.Exists(Screenshot)) error = $"--screenshot needs a file name; '{Shown(Screenshot)}' is a folder";
+        else if (ArtSheet is not null && Directory.Exists(ArtSheet)) error = $"--art-sheet needs a file name; '{Shown(ArtSheet)}' is a folder";
         else if (Burst > 0 && (Screenshot is null || LastFrame is null)) error = "--burst saves the frames before the screenshot; it needs --screenshot, and --frames with --autoplay or --replay";
         else if (Burst > 0 && LastFrame <= Burst) error = $"--burst {Burst} needs more than {Burst} frames before the screenshot";
         else if (Headless && ArtSheet is not null) error = "--art-sheet needs a window; it cannot be used with --headless";

@@ -22,9 +22,9 @@ public sealed class PreparedRun : IDisposable
     private readonly InputRecorder? recorder;
     private readonly InputReplay? replay;
     private readonly long replayFrames;
-    private readonly string? replayFolder;
+    private readonly ReplayDataFolder? replayFolder;
 
-    private PreparedRun(CommandLine options, Action<string> report, int failure, string? replayFolder = null)
+    private PreparedRun(CommandLine options, Action<string> report, int failure, ReplayDataFolder? replayFolder = null)
     {
         this.options = options;
         this.report = report;
@@ -33,7 +33,7 @@ public sealed class PreparedRun : IDisposable
     }
 
     private PreparedRun(CommandLine options, Action<string> report, GameRuntime runtime, RepeatedLineFilter lines, AutoPlayer? player,
-        InputRecorder? recorder, InputReplay? replay = null, long replayFrames = 0, string? replayFolder = null)
+        InputRecorder? recorder, InputReplay? replay = null, long replayFrames = 0, ReplayDataFolder? replayFolder = null)
     {
         this.options = options;
         this.report = report;
@@ -102,7 +102,7 @@ public sealed class PreparedRun : IDisposable
             if (runtime.Scenes.IndexOf(scene) < 0)
             {
                 var names = string.Join(", ", runtime.Scenes.Scenes.Select(s => $"'{s.Name}'"));
-                report($"Dotfall: there is no scene '{scene}'. The scenes are: {names}.");
+                report($"Dotfall: there is no scene '{PrintableText.PrintableName(scene)}'. The scenes are: {names}.");
                 return new PreparedRun(options, report, 1);
             }
             runtime.LoadScene(scene);
@@ -129,7 +129,7 @@ public sealed class PreparedRun : IDisposable
         if (options.Record is { } file && !recorder.StartFile(file, out var why))
         {
             recorder.Dispose();
-            report($"Dotfall: the recording {Path.GetFullPath(file)} cannot be written: {why}");
+            report($"Dotfall: the recording {PrintableText.PrintableName(Path.GetFullPath(file))} cannot be written: {why}");
             return new PreparedRun(options, report, 1);
         }
         return new PreparedRun(options, report, runtime, lines, player, recorder);
@@ -138,6 +138,7 @@ public sealed class PreparedRun : IDisposable
     /// <summary>Plays a recording: refused with the reason when it cannot be, else the same game, in a data folder of its own.</summary>
     private static PreparedRun PrepareReplay(CommandLine options, string file, Action<string> report)
     {
+        var shown = PrintableText.PrintableName(file);
         RecordingContent content;
         ReplayHeader header;
         try
@@ -147,20 +148,24 @@ public sealed class PreparedRun : IDisposable
         }
         catch (RecordingException e)
         {
-            report($"Dotfall: the recording {file} cannot be played: {e.Message}.");
+            report($"Dotfall: the recording {shown} cannot be played: {e.Message}.");
             return new PreparedRun(options, report, 1);
         }
         if (!content.Ended)
-            report($"warning: the recording {file} has no end: the game that made it stopped before closing it; it plays the {content.Frames} frames it holds.");
+            report($"warning: the recording {shown} has no end: the game that made it stopped before closing it; it plays the {content.Frames} frames it holds.");
 
-        var dataFolder = Path.Combine(Path.GetTempPath(), $"dotfall-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dataFolder);
+        var folder = ReplayDataFolder.Make(report, out var why);
+        if (folder is null)
+        {
+            report($"Dotfall: the recording {shown} cannot be played: {why}.");
+            return new PreparedRun(options, report, 1);
+        }
         try
         {
             GameSession session;
             try
             {
-                session = GameRecordings.CreateReplaySession(header, dataFolder, o => new GameSessionOptions
+                session = GameRecordings.CreateReplaySession(header, folder.Path, o => new GameSessionOptions
                 {
                     Seed = o.Seed,
                     DataFolder = o.DataFolder,
@@ -172,8 +177,8 @@ public sealed class PreparedRun : IDisposable
             }
             catch (RecordingException e)
             {
-                report($"Dotfall: the recording {file} cannot be played: {e.Message}.");
-                return new PreparedRun(options, report, 1, dataFolder);
+                report($"Dotfall: the recording {shown} cannot be played: {e.Message}.");
+                return new PreparedRun(options, report, 1, folder);
             }
             var runtime = session.Runtime;
             foreach (var line in runtime.Log.Lines) report(line);
@@ -183,11 +188,11 @@ public sealed class PreparedRun : IDisposable
             var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(runtime, a.Moves, header.Seed, a.Level, report, a.Think) : null;
             var lastWatched = header.Autoplay?.FrameLimit is not { } limit || content.Frames < limit;
             var replay = new InputReplay(runtime, content.Play(), watcher, lastWatched);
-            return new PreparedRun(options, report, runtime, lines, watcher, recorder: null, replay, content.Frames, dataFolder);
+            return new PreparedRun(options, report, runtime, lines, watcher, recorder: null, replay, content.Frames, folder);
         }
         catch
         {
-            RemoveFolder(dataFolder, report);
+            folder.Dispose();
             throw;
         }
     }
@@ -200,9 +205,22 @@ public sealed class PreparedRun : IDisposable
     {
         var code = hostCode;
         recorder?.Dispose();
-        if (recorder is not null && options.Record is { } written) report($"Recorded {recorder.Frames} frames to {Path.GetFullPath(written)}.");
+        if (recorder is not null && options.Record is { } written)
+        {
+            var where = PrintableText.PrintableName(Path.GetFullPath(written));
+            if (recorder.FileProblem is { } problem)
+            {
+                // Said at the end too, where a script looks: the file holds less than the run.
+                report($"Dotfall: the recording {where} could not be written past frame {recorder.FramesInFile} ({problem}); it holds {recorder.FramesInFile} of the {recorder.Frames} frames.");
+                code = Math.Max(code, 1);
+            }
+            else
+            {
+                report($"Recorded {recorder.Frames} frames to {where}.");
+            }
+        }
         lines?.Flush();
-        if (replay is not null && player is null) report($"Replayed {replay.Played} of the {replayFrames} frames of {options.Replay}.");
+        if (replay is not null && player is null) report($"Replayed {replay.Played} of the {replayFrames} frames of {PrintableText.PrintableName(options.Replay ?? "")}.");
         if (player is not null)
         {
             Console.Out.WriteLine(player.SummaryJson());
@@ -222,19 +240,7 @@ public sealed class PreparedRun : IDisposable
     public void Dispose()
     {
         recorder?.Dispose();
-        if (replayFolder is not null) RemoveFolder(replayFolder, report);
-    }
-
-    private static void RemoveFolder(string folder, Action<string> report)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report($"warning: the replay's own data folder {folder} could not be removed ({e.Message}).");
-        }
+        replayFolder?.Dispose();
     }
 
     // Progress is saved here; if it cannot be, the player should know, but the game still runs.

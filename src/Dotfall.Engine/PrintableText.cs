@@ -28,6 +28,26 @@ public static class PrintableText
         return clean.ToString();
     }
 
+    /// <summary>The longest name <see cref="PrintableName"/> shows whole.</summary>
+    public const int MaxNameLength = 160;
+
+    /// <summary>
+    /// A name from outside (a path on the command line, a file's name) for a one-line message: escaped as
+    /// <see cref="Printable"/> does, and cut in the middle when it is long, keeping its start and the end
+    /// that names the file.
+    /// </summary>
+    public static string PrintableName(string name)
+    {
+        var shown = Printable(name);
+        if (shown.Length <= MaxNameLength) return shown;
+        const int head = MaxNameLength / 4, tail = MaxNameLength - head - 3;
+        var start = shown.Length - tail;
+        // Neither cut splits a surrogate pair.
+        var headEnd = char.IsHighSurrogate(shown[head - 1]) ? head - 1 : head;
+        if (char.IsLowSurrogate(shown[start])) start++;
+        return string.Concat(shown.AsSpan(0, headEnd), "...", shown.AsSpan(start));
+    }
+
     private static bool NeedsEscapes(string text)
     {
         foreach (var c in text)

@@ -60,6 +60,23 @@ internal static partial class LinuxFile
         }
     }
 
+    /// <summary>Refuses an opened file that is no regular file.</summary>
+    public static void CheckRegular(SafeFileHandle handle)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var descriptor = (int)handle.DangerousGetHandle();
+            if (StatusOf(descriptor, "", EmptyPath, TypeAndSize, out var status) != 0) throw Failure(Marshal.GetLastPInvokeError());
+            CheckRegular(status);
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+    }
+
     private static void CheckRegular(Status status)
     {
         if ((status.Mask & 0x1) == 0) return; // the type is unknown: left to the read

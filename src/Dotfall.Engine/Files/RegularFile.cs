@@ -48,6 +48,16 @@ public static class RegularFile
         throw TooLarge(maxBytes);
     }
 
+    /// <summary>
+    /// Refuses a file the caller opened itself (to write it, say) when it is no regular file; the open
+    /// must not have waited (a FIFO opened for writing and reading at once does not).
+    /// </summary>
+    public static void CheckRegular(SafeFileHandle handle)
+    {
+        // Elsewhere the system's own open already refused what is not a file on a disk.
+        if (OperatingSystem.IsLinux()) LinuxFile.CheckRegular(handle);
+    }
+
     /// <summary>The bytes as text, the way <see cref="File.ReadAllText(string)"/> reads them (UTF-8 unless a byte order mark says otherwise).</summary>
     public static string ReadAllText(string path, long maxBytes)
     {

@@ -28,7 +28,12 @@ internal static class InputFrameBits
 
     public const int MaxKeys = 64;
     public const int MaxTouches = 32;
-    public const int MaxScreenSide = 1 << 16;
+    /// <summary>
+    /// The widest (and tallest) window a recording may ask for: the largest screens made (8K, 7680 x 4320)
+    /// fit. A replay opens its window at the recorded size, and past this it costs gigabytes (16384 took
+    /// 6.5 GB) or crashes the window system (32767).
+    /// </summary>
+    public const int MaxScreenSide = 8192;
 
     public static readonly Key[] AllKeys = Enum.GetValues<Key>();
 

@@ -15,7 +15,7 @@ public sealed class InputRecorder : IDisposable
     private readonly ByteBuffer payload = new(1024);
     private readonly InputFrameWriter writer = new();
     private readonly Action<string> log;
-    private FileStream? file;
+    private Stream? file;
     private string? filePath;
     private long blockStart;
     private int blockFrames;
@@ -32,27 +32,95 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Ticks recorded so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Ticks in the file's whole blocks: all of <see cref="Frames"/> once the file is closed, unless it could not be written.</summary>
+    public long FramesInFile { get; private set; }
+
+    /// <summary>Why the file could not be written further, or null while it could be.</summary>
+    public string? FileProblem { get; private set; }
+
     /// <summary>The file the run is written to, while it can be written.</summary>
     public string? FilePath => file is null ? null : filePath;
 
-    /// <summary>Starts writing the recording to a file, with everything recorded so far; false with the reason when it cannot be made.</summary>
-    public bool StartFile(string path, out string error)
+    /// <summary>
+    /// Starts writing the recording to a file, with everything recorded so far; false with the reason
+    /// when it cannot be made. A file that is there already is written over only when it is a recording
+    /// (or empty): a mistyped name must not take the place of the player's progress or anything else.
+    /// </summary>
+    public bool StartFile(string path, out string error) => StartFile(path, out error, OpenFile);
+
+    /// <summary>With the file's opening given, so that a test can stand in for a disk that fills up.</summary>
+    internal bool StartFile(string path, out string error, Func<string, Stream> open)
     {
         error = "";
+        Stream? stream = null;
+        var existed = Path.Exists(path);
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            stream = open(path);
             stream.Write(header.Span);
             stream.Write(finished.Span);
             stream.Flush();
             file = stream;
             filePath = Path.GetFullPath(path);
+            FramesInFile = blockStart;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = e.Message;
+            error = e is FileRefusedException ? "it " + e.Message : e.Message;
+            Close(stream);
+            // A file this made and could not fill (a full disk) is no recording: it goes again.
+            if (stream is not null && !existed) TryDelete(path);
             return false;
+        }
+    }
+
+    private static void Close(Stream? stream)
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Already said: the file could not be written.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as an empty file, which plays as no recording.
+        }
+    }
+
+    // Opened without cutting it short, so that what is there can be looked at first.
+    private static FileStream OpenFile(string path)
+    {
+        if (Directory.Exists(path)) throw new FileRefusedException(FileRefusal.Directory, "is a folder, not a file");
+        // Unbuffered: each block goes to the system as it is written, and closing has nothing left to fail on.
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        try
+        {
+            RegularFile.CheckRegular(stream.SafeFileHandle);
+            var opening = RecordingFormat.Opening;
+            var start = new byte[opening.Length];
+            var read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            if (!opening[..read].SequenceEqual(start.AsSpan(0, read)))
+                throw new IOException("it holds something other than a recording, and is left as it is");
+            stream.SetLength(0);
+            stream.Position = 0;
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
         }
     }
 
@@ -80,8 +148,17 @@ public sealed class InputRecorder : IDisposable
         }
         AppendEnd(copy, Frames);
         var temporary = path + ".part";
-        File.WriteAllBytes(temporary, copy.Span);
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temporary, copy.Span);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            // A full disk leaves half a copy: it goes, and the caller says why.
+            TryDelete(temporary);
+            throw;
+        }
     }
 
     /// <summary>Closes the last block and the end of the recording; the file is complete.</summary>
@@ -94,7 +171,15 @@ public sealed class InputRecorder : IDisposable
         var end = new ByteBuffer(32);
         AppendEnd(end, Frames);
         WriteOut(end.Span);
-        file?.Dispose();
+        if (file is null) return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Stop(e.Message);
+        }
         file = null;
     }
 
@@ -106,7 +191,7 @@ public sealed class InputRecorder : IDisposable
         blockStart += blockFrames;
         blockFrames = 0;
         open.Clear();
-        if (file is not null) WriteOut(finished.Span[at..]);
+        if (file is not null && WriteOut(finished.Span[at..])) FramesInFile = blockStart;
     }
 
     private static void AppendFramesBlock(ByteBuffer into, long first, int count, ReadOnlySpan<byte> frames, ByteBuffer payload)
@@ -126,19 +211,28 @@ public sealed class InputRecorder : IDisposable
     }
 
     // The block goes to the system at once: a crash of the game loses nothing that was written.
-    private void WriteOut(ReadOnlySpan<byte> bytes)
+    private bool WriteOut(ReadOnlySpan<byte> bytes)
     {
-        if (file is null) return;
+        if (file is null) return false;
         try
         {
             file.Write(bytes);
             file.Flush();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log($"The recording {filePath} could not be written further ({e.Message}); it stops near frame {blockStart}, and the game goes on without it.");
-            try { file.Dispose(); } catch (IOException) { }
-            file = null;
+            Stop(e.Message);
+            return false;
         }
+    }
+
+    // The file keeps its whole blocks (a cut last block plays as a file that was never closed).
+    private void Stop(string why)
+    {
+        FileProblem = why;
+        log($"The recording {PrintableText.Printable(filePath ?? "")} could not be written further ({why}); it keeps the first {FramesInFile} frames, and the game goes on without it.");
+        Close(file);
+        file = null;
     }
 }

@@ -5,7 +5,8 @@ namespace Dotfall.Engine;
 /// <summary>
 /// Reads a recording and checks all of it before a single frame is played: the opening, the format, each
 /// block's length and checksum, the order of the frames and every frame's bytes. What is wrong is
-/// thrown as a <see cref="RecordingException"/> whose message says it in words.
+/// thrown as a <see cref="RecordingException"/> whose message says it in words. A file that stops
+/// inside its last block (a crash, a full disk) holds its whole blocks before it, and plays them.
 /// </summary>
 public static class RecordingFile
 {
@@ -48,18 +49,26 @@ public static class RecordingFile
         {
             number++;
             if (ended) throw new RecordingException($"it is damaged: there are bytes after its end block, at byte {position}");
-            if (bytes.Length - position < RecordingFormat.BlockHeading)
-                throw new RecordingException($"it is truncated: it ends at byte {bytes.Length}, inside the heading of block {number}");
             var kind = bytes[position];
-            var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 1));
-            var crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 5));
             if (kind is not (RecordingFormat.HeaderBlock or RecordingFormat.FramesBlock or RecordingFormat.EndBlock))
                 throw new RecordingException($"it is damaged: block {number}, at byte {position}, is of no known kind");
+            // What a crash or a full disk leaves: the file stops inside its last block. The blocks before
+            // it are whole, and it plays them, as a file that was never closed does.
+            if (bytes.Length - position < RecordingFormat.BlockHeading)
+            {
+                if (number == 1) throw new RecordingException($"it is truncated: it ends at byte {bytes.Length}, inside the heading of its header");
+                break;
+            }
+            var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 1));
+            var crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(position + 5));
             if (length > RecordingFormat.MaxBlockBytes)
                 throw new RecordingException($"it is damaged: block {number}, at byte {position}, claims {length} bytes");
             var start = position + RecordingFormat.BlockHeading;
             if (bytes.Length - start < length)
-                throw new RecordingException($"it is truncated: block {number} needs {length} bytes, and the file ends after {bytes.Length - start} of them");
+            {
+                if (number == 1) throw new RecordingException($"it is truncated: its header needs {length} bytes, and the file ends after {bytes.Length - start} of them");
+                break;
+            }
             if (Crc32.Of(bytes.AsSpan(start, (int)length)) != crc)
                 throw new RecordingException($"it is damaged: block {number}, at byte {position}, does not match its checksum");
             if ((kind == RecordingFormat.HeaderBlock) != (number == 1))

@@ -48,7 +48,7 @@ public static class GameRecordings
     {
         var header = ReplayHeader.Parse(content.Header);
         if (header.Game != GameVersion.Text)
-            throw new RecordingException($"it was made by Dotfall {header.Game}, and this is Dotfall {GameVersion.Text}: another version plays another game");
+            throw new RecordingException($"it was made by Dotfall {PrintableText.PrintableName(header.Game)}, and this is Dotfall {GameVersion.Text}: another version plays another game");
         return header;
     }
 
@@ -70,7 +70,7 @@ public static class GameRecordings
             throw new RecordingException("it was made with other level files than this game's; it would not play the same game");
         var runtime = session.Runtime;
         if (runtime.Scenes.IndexOf(header.Scene) < 0)
-            throw new RecordingException($"it is damaged: it begins in a scene '{header.Scene}' that this game does not have");
+            throw new RecordingException($"it is damaged: it begins in a scene '{PrintableText.PrintableName(header.Scene)}' that this game does not have");
         WriteProgress(runtime, header.Progress);
         runtime.LoadScene(header.Scene);
         return session;

@@ -28,29 +28,46 @@ public sealed class ReplayHeader
 
     public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Written.ReplayHeader);
 
-    /// <summary>Reads a header block; a block that is no such header is a damaged recording.</summary>
+    /// <summary>Reads a header block; a block that is no such header, or holds a value no run can have, is a damaged recording.</summary>
     public static ReplayHeader Parse(byte[] json)
     {
         ReplayHeader? header;
         try
         {
-            header = JsonSerializer.Deserialize<ReplayHeader>(json);
+            header = JsonSerializer.Deserialize(json, ReplayHeaderJson.Default.ReplayHeader);
         }
         catch (JsonException e)
         {
-            throw new RecordingException($"it is damaged: its header cannot be read ({e.Message})");
+            throw Damaged($"its header cannot be read ({PrintableText.Printable(e.Message)})");
         }
-        if (header is null) throw new RecordingException("it is damaged: its header is empty");
-        string? missing = header.Game.Length == 0 ? "game" : header.Levels.Length == 0 ? "levels" : header.Scene.Length == 0 ? "scene" : null;
-        if (missing is not null) throw new RecordingException($"it is damaged: its header has no \"{missing}\"");
+        if (header is null) throw Damaged("its header is empty");
+        // Written by the game, these are never null nor empty; a file that says otherwise was made by hand.
+        if (string.IsNullOrEmpty(header.Game)) throw Damaged("its header has no \"game\"");
+        if (string.IsNullOrEmpty(header.Levels)) throw Damaged("its header has no \"levels\"");
+        if (string.IsNullOrEmpty(header.Scene)) throw Damaged("its header has no \"scene\"");
+        if (!IsFingerprint(header.Levels)) throw Damaged("its header's \"levels\" is no fingerprint of level files (16 hexadecimal digits)");
+        header.Recorded ??= "";
         header.Preferences ??= new PreferenceValues();
         header.Preferences.Ints ??= new();
         header.Preferences.Floats ??= new();
+        if (header.Preferences.Floats.Values.Any(v => !float.IsFinite(v))) throw Damaged("its header's preferences hold a number no preference can be");
         header.Progress ??= new();
-        if (header.Progress.Any(row => row is not { Length: 3 })) throw new RecordingException("it is damaged: a progress row in its header does not hold level, score and stars");
-        if (header.Autoplay is { Moves: < 0 } or { Level: < 1 }) throw new RecordingException("it is damaged: its header's autoplay holds a negative number of moves or no level");
-        if (header.Autoplay is { } played && !(played.Think is >= 0 and <= Dotfall.Autoplay.AutoPlayer.MostThinkSeconds))
-            throw new RecordingException($"it is damaged: its header's autoplay thinks {played.Think} s before a move, not 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}");
+        if (header.Progress.Any(row => row is not [>= 1, >= 0, >= 0 and <= 3]))
+            throw Damaged("a progress row in its header does not hold a level (from 1), a score (from 0) and stars (0 to 3)");
+        if (header.Autoplay is { } played) CheckAutoplay(played);
         return header;
     }
+
+    private static void CheckAutoplay(ReplayAutoplay played)
+    {
+        if (played.Moves < 0 || played.Level < 1) throw Damaged("its header's autoplay holds a negative number of moves or no level");
+        if (played.Skill is not ("random" or "skilled")) throw Damaged("its header's autoplay plays with a skill that is neither \"random\" nor \"skilled\"");
+        if (!(played.Think is >= 0 and <= Dotfall.Autoplay.AutoPlayer.MostThinkSeconds))
+            throw Damaged($"its header's autoplay thinks {played.Think} s before a move, not 0 to {Dotfall.Autoplay.AutoPlayer.MostThinkSeconds}");
+        if (played.FrameLimit is < 1) throw Damaged($"its header's autoplay stops after {played.FrameLimit} frames, not at least 1");
+    }
+
+    private static bool IsFingerprint(string text) => text.Length == 16 && text.All(char.IsAsciiHexDigitLower);
+
+    private static RecordingException Damaged(string what) => new($"it is damaged: {what}");
 }

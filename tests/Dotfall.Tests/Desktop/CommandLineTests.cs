@@ -66,10 +66,32 @@ public class CommandLineTests
     [InlineData("--burst 5", "--burst")]
     [InlineData("--autoplay 3 --screenshot a.png --burst 5", "--burst")]
     [InlineData("--frames 5 --screenshot a.png --burst 5", "--burst")]
+    [InlineData("--screenshot shot", "--screenshot")]
+    [InlineData("--screenshot shot.jpg", "--screenshot")]
+    [InlineData("--art-sheet sheet.bmp", "--art-sheet")]
+    [InlineData("--screenshot /tmp", "--screenshot")]
     public void Refuses_what_it_cannot_read_and_names_the_option(string args, string named)
     {
         Assert.False(CommandLine.TryParse(Split(args), out _, out var error));
         Assert.Contains(named, error);
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "shot", "--screenshot saves a PNG picture: its file name must end in .png, not 'shot'")]
+    [InlineData("--screenshot", "a\u001b[2J.jpg", "--screenshot saves a PNG picture: its file name must end in .png, not 'a\\u001b[2J.jpg'")]
+    [InlineData("--level", "\u0007", "option --level needs a whole number of at least 1, not '\\u0007'")]
+    public void Names_from_the_command_line_are_echoed_escaped_and_cut(string option, string value, string error)
+    {
+        Assert.False(CommandLine.TryParse([option, value], out _, out var said));
+        Assert.Equal(error, said);
+    }
+
+    [Fact]
+    public void A_long_name_is_cut_in_the_middle_and_keeps_its_end()
+    {
+        Assert.False(CommandLine.TryParse(["--screenshot", new string('d', 10_000) + ".jpg"], out _, out var longOne));
+        Assert.InRange(longOne.Length, 100, 300);
+        Assert.EndsWith("ddd.jpg'", longOne, StringComparison.Ordinal);
     }
 
     [Fact]

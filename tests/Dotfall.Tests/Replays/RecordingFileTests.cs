@@ -70,8 +70,10 @@ public class RecordingFileTests
     {
         { "not a recording", "it is not a Dotfall recording" },
         { "another format", "it is written in recording format 2, and this version of the game reads format 1 only" },
-        { "cut inside a block", "it is truncated: block 3 needs" },
-        { "cut inside a heading", "it is truncated: it ends at byte 23, inside the heading of block 1" },
+        { "cut inside the header", "it is truncated: its header needs" },
+        { "cut inside the header's heading", "it is truncated: it ends at byte 23, inside the heading of its header" },
+        { "a header with a null game", "it is damaged: its header has no \"game\"" },
+        { "a window past any screen", "it is damaged: frame block 1 gives a window width 8193, more than 8192" },
         { "a byte changed", "it is damaged: block 3, at byte" },
         { "another version", "it was made by Dotfall 0.9.0+0000, and this is Dotfall " },
         { "other levels", "it was made with other level files than this game's" },
@@ -94,18 +96,28 @@ public class RecordingFileTests
         Assert.True(lines.Exists( l => l.StartsWith($"Dotfall: the recording {folder.Combine("faulty.dfrec")} cannot be played: ", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal)), string.Join("\n", lines));
     }
 
-    [Fact]
-    public void A_recording_without_its_end_block_plays_the_frames_it_holds_with_a_warning()
+    [Theory]
+    [InlineData("no end block", 150)]
+    [InlineData("cut inside the last frame block", 120)]
+    [InlineData("cut inside a frame block's heading", 60)]
+    public void A_recording_that_stops_early_plays_its_whole_blocks_with_a_warning(string cut, int frames)
     {
         using var folder = new TempFolder();
         var bytes = Record(folder);
-        File.WriteAllBytes(folder.Combine("crashed.dfrec"), bytes[..^(RecordingFormat.BlockHeading + 2)]);
+        var blocks = Blocks(bytes);
+        var end = cut switch
+        {
+            "no end block" => blocks[4].Start,
+            "cut inside the last frame block" => blocks[3].Start + RecordingFormat.BlockHeading + 1,
+            _ => blocks[2].Start + 4,
+        };
+        File.WriteAllBytes(folder.Combine("crashed.dfrec"), bytes[..end]);
 
         var (code, lines) = Launch("--headless", "--replay", folder.Combine("crashed.dfrec"));
 
         Assert.Equal(0, code);
-        Assert.Contains(lines, l => l.Contains("has no end", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("Replayed 150 of the 150 frames", StringComparison.Ordinal));
+        Assert.Contains($"warning: the recording {folder.Combine("crashed.dfrec")} has no end: the game that made it stopped before closing it; it plays the {frames} frames it holds.", lines);
+        Assert.Contains(lines, l => l.StartsWith($"Replayed {frames} of the {frames} frames", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -129,6 +141,91 @@ public class RecordingFileTests
         var closed = RecordingFile.Read(folder.Combine("live.dfrec"));
         Assert.Equal((150L, true), (closed.Frames, closed.Ended));
     }
+
+    [Fact]
+    public void The_block_checksum_is_the_common_crc_32()
+    {
+        // The check value every CRC-32 of zip and PNG gives, and one block written out byte by byte.
+        Assert.Equal(0xCBF43926u, Crc32.Of("123456789"u8));
+        var block = new ByteBuffer();
+        RecordingFormat.WriteBlock(block, RecordingFormat.EndBlock, [0x96, 0x01]);
+        Assert.Equal("45" + "02000000" + "F50FC511" + "9601", Convert.ToHexString(block.Span));
+    }
+
+    // Each fault, put into each block where it can be: the refusal names that block and the fault.
+    public static TheoryData<string, int> FaultsByBlock()
+    {
+        var cases = new TheoryData<string, int>();
+        foreach (var fault in new[] { "checksum", "kind", "length" })
+            for (var block = 0; block < 5; block++) cases.Add(fault, block);
+        for (var block = 1; block < 5; block++) cases.Add("second header", block);
+        for (var block = 1; block < 4; block++) cases.Add("first frame", block);
+        cases.Add("end count", 4);
+        cases.Add("bytes after the end", 4);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FaultsByBlock))]
+    public void Every_fault_is_refused_wherever_it_stands(string fault, int block)
+    {
+        var bytes = (byte[])Recorded.Value.Clone();
+        var blocks = Blocks(bytes);
+        var (start, length) = blocks[block];
+        var payload = start + RecordingFormat.BlockHeading;
+        var number = block + 1;
+        string expected;
+        switch (fault)
+        {
+            case "checksum":
+                bytes[payload + length - 1] ^= 0x01;
+                expected = $"it is damaged: block {number}, at byte {start}, does not match its checksum";
+                break;
+            case "kind":
+                bytes[start] = (byte)'X';
+                expected = $"it is damaged: block {number}, at byte {start}, is of no known kind";
+                break;
+            case "length":
+                BitConverter.TryWriteBytes(bytes.AsSpan(start + 1), RecordingFormat.MaxBlockBytes + 1);
+                expected = $"it is damaged: block {number}, at byte {start}, claims {RecordingFormat.MaxBlockBytes + 1} bytes";
+                break;
+            case "second header":
+                bytes = Replaced(bytes, blocks, block, RecordingFormat.HeaderBlock, bytes.AsSpan(payload, length).ToArray());
+                expected = $"it is damaged: block {number} is a second header";
+                break;
+            case "first frame":
+                var frames = bytes.AsSpan(payload, length).ToArray();
+                frames[0] ^= 0x01; // the block's first frame one off
+                bytes = Replaced(bytes, blocks, block, RecordingFormat.FramesBlock, frames);
+                expected = $"it is damaged: block {number} starts at frame {(60 * (block - 1)) ^ 1}, where frame {60 * (block - 1)} was due";
+                break;
+            case "end count":
+                bytes = Replaced(bytes, blocks, block, RecordingFormat.EndBlock, [149, 1]);
+                expected = "it is damaged: its end counts 149 frames, and its blocks hold 150";
+                break;
+            default:
+                bytes = [.. bytes, RecordingFormat.EndBlock];
+                expected = $"it is damaged: there are bytes after its end block, at byte {bytes.Length - 1}";
+                break;
+        }
+
+        var refused = Assert.Throws<RecordingException>(() => RecordingFile.Parse(bytes));
+        Assert.Equal(expected, refused.Message);
+    }
+
+    private static byte[] Replaced(byte[] bytes, List<(int Start, int Length)> blocks, int index, byte kind, byte[] payload)
+    {
+        var (start, length) = blocks[index];
+        var block = new ByteBuffer();
+        RecordingFormat.WriteBlock(block, kind, payload);
+        return [.. bytes[..start], .. block.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
+    }
+
+    private static readonly Lazy<byte[]> Recorded = new(() =>
+    {
+        using var folder = new TempFolder();
+        return Record(folder);
+    });
 
     /// <summary>A short run of level 1, recorded by the game itself: three frame blocks (60, 60, 30) and the end.</summary>
     private static byte[] Record(TempFolder folder)
@@ -154,8 +251,22 @@ public class RecordingFileTests
         {
             case "not a recording": return Encoding.UTF8.GetBytes("{\"level\": 1, \"moves\": [3, 4]}\n");
             case "another format": bytes[opening] = 2; return bytes;
-            case "cut inside a block": return bytes[..(blocks[2].Start + RecordingFormat.BlockHeading + 3)];
-            case "cut inside a heading": return bytes[..(opening + 5)];
+            case "cut inside the header": return bytes[..(blocks[0].Start + RecordingFormat.BlockHeading + 3)];
+            case "cut inside the header's heading": return bytes[..(opening + 5)];
+            case "a header with a null game": return WithHeader(bytes, blocks, "{\"game\":null,\"levels\":\"0123456789abcdef\",\"scene\":\"Splash\"}"u8.ToArray());
+            case "a window past any screen":
+                var recorder = new InputRecorder(bytes.AsSpan(blocks[0].Start + RecordingFormat.BlockHeading, blocks[0].Length), _ => { });
+                recorder.Capture(new InputState(), InputFrameBits.MaxScreenSide + 1, 600);
+                var copy = Path.GetTempFileName();
+                try
+                {
+                    recorder.SaveCopy(copy);
+                    return File.ReadAllBytes(copy);
+                }
+                finally
+                {
+                    File.Delete(copy);
+                }
             case "a byte changed": bytes[blocks[2].Start + RecordingFormat.BlockHeading + 1] ^= 0x10; return bytes;
             case "another version": return WithHeader(bytes, blocks, h => h.Game = "0.9.0+0000");
             case "other levels": return WithHeader(bytes, blocks, h => h.Levels = "0000000000000000");

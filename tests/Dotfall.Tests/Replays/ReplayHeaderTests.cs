@@ -32,4 +32,57 @@ public class ReplayHeaderTests
         var back = ReplayHeader.Parse(header.ToJson());
         Assert.Equal(json, Encoding.UTF8.GetString(back.ToJson()));
     }
+
+    private const string Sound = "\"game\":\"1.0.0+abc\",\"levels\":\"0123456789abcdef\",\"seed\":3,\"scene\":\"Splash\"";
+
+    public static TheoryData<string, string?> Headers => new()
+    {
+        // the header's JSON -> the refusal (null: it is read)
+        { "{" + Sound + "}", null },
+        { "{" + Sound + ",\"preferences\":null,\"progress\":null,\"recorded\":null,\"autoplay\":null}", null },
+        { "{" + Sound + ",\"preferences\":{\"Ints\":null,\"Floats\":null}}", null },
+        { "{" + Sound.Replace("\"1.0.0+abc\"", "null") + "}", "its header has no \"game\"" },
+        { "{" + Sound.Replace("\"0123456789abcdef\"", "null") + "}", "its header has no \"levels\"" },
+        { "{" + Sound.Replace("\"Splash\"", "null") + "}", "its header has no \"scene\"" },
+        { "{\"levels\":\"0123456789abcdef\",\"scene\":\"Splash\"}", "its header has no \"game\"" },
+        { "{" + Sound.Replace("0123456789abcdef", "0123456789ABCDEF") + "}", "its header's \"levels\" is no fingerprint" },
+        { "{" + Sound.Replace("0123456789abcdef", "../../etc/passwd") + "}", "its header's \"levels\" is no fingerprint" },
+        { "{" + Sound.Replace("\"seed\":3", "\"seed\":\"3\"") + "}", "its header cannot be read" },
+        { "{" + Sound.Replace("\"seed\":3", "\"seed\":3000000000") + "}", "its header cannot be read" },
+        { "{" + Sound + ",\"developer\":1}", "its header cannot be read" },
+        { "{" + Sound + ",\"progress\":[[1,2]]}", "a progress row in its header" },
+        { "{" + Sound + ",\"progress\":[null]}", "a progress row in its header" },
+        { "{" + Sound + ",\"progress\":[[0,100,1]]}", "a progress row in its header" },
+        { "{" + Sound + ",\"progress\":[[1,-100,1]]}", "a progress row in its header" },
+        { "{" + Sound + ",\"progress\":[[1,100,4]]}", "a progress row in its header" },
+        { "{" + Sound + ",\"progress\":[[1,100,null]]}", "its header cannot be read" },
+        { "{" + Sound + ",\"preferences\":{\"Ints\":{\"Sound\":null}}}", "its header cannot be read" },
+        { "{" + Sound + ",\"preferences\":{\"Floats\":{\"x\":1e39}}}", "its header" },
+        { "{" + Sound + ",\"autoplay\":{\"moves\":-1,\"level\":1}}", "its header's autoplay holds a negative number of moves or no level" },
+        { "{" + Sound + ",\"autoplay\":{\"moves\":5,\"level\":0}}", "its header's autoplay holds a negative number of moves or no level" },
+        { "{" + Sound + ",\"autoplay\":{\"moves\":5,\"level\":1,\"skill\":null}}", "its header's autoplay plays with a skill" },
+        { "{" + Sound + ",\"autoplay\":{\"moves\":5,\"level\":1,\"think\":61}}", "its header's autoplay thinks 61 s" },
+        { "{" + Sound + ",\"autoplay\":{\"moves\":5,\"level\":1,\"frameLimit\":0}}", "its header's autoplay stops after 0 frames" },
+        { "[]", "its header cannot be read" },
+        { "null", "its header is empty" },
+        { "\"\\u0007\"", "its header cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void Every_field_of_a_header_is_checked_before_it_is_used(string json, string? refusal)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        if (refusal is null)
+        {
+            var header = ReplayHeader.Parse(bytes);
+            Assert.NotNull(header.Preferences.Ints);
+            Assert.NotNull(header.Preferences.Floats);
+            Assert.NotNull(header.Progress);
+            return;
+        }
+        var refused = Assert.Throws<RecordingException>(() => ReplayHeader.Parse(bytes));
+        Assert.StartsWith("it is damaged: " + refusal, refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(refused.Message, c => char.IsControl(c));
+    }
 }

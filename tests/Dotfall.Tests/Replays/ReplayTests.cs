@@ -5,6 +5,7 @@ using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Replays;
 
@@ -33,6 +34,24 @@ public class ReplayTests
         Assert.True(watcher!.Finished);
         Assert.Equal(player.SummaryJson(), watcher.SummaryJson());
         Assert.Equal(player.Summary.Frames, replayed.Frame);
+    }
+
+    [Theory]
+    [InlineData("300", "900")] // the frames run out first
+    [InlineData("2", "5000")] // the player is done first
+    public void A_recorded_autoplay_run_with_a_frame_limit_replays_to_the_same_summary(string moves, string frames)
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("run.dfrec");
+        var recorded = GameProcess.Run(folder.Path, "--headless", "--level", "4", "--seed", "7", "--autoplay", moves, "--frames", frames,
+            "--data-dir", folder.Combine("data"), "--record", file);
+        Assert.True(recorded.Output.StartsWith('{'), recorded.Errors);
+
+        var replayed = GameProcess.Run(folder.Path, "--headless", "--replay", file);
+
+        Assert.True(replayed.Code == recorded.Code, replayed.Errors);
+        Assert.Equal(recorded.Output, replayed.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Combine("tmpdir")));
     }
 
     [Fact]
