@@ -16,8 +16,9 @@ public sealed record PlayerFolders(string Data, string Config, string State)
     public string LogFile => Path.Combine(State, LogFileName);
 
     /// <summary>The folders of this process's environment, or all in <paramref name="dataDir"/> when one is given.</summary>
+    // A home folder that does not exist yet is still the home (the folders are made in it), never the current folder.
     public static PlayerFolders Resolve(string? dataDir) =>
-        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     public static PlayerFolders Resolve(string? dataDir, Func<string, string?> environment, string home)
     {

@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
-/// Finds a TrueType font on the system (a bold sans reads best on pieces and panels) and falls back to
-/// Raylib's built-in font when none is found or it cannot be loaded.
+/// Loads a bold sans TrueType font (it reads best on pieces and panels) from where the systems put
+/// one, first DejaVu Sans Bold, which the package depends on, and falls back to Raylib's built-in font
+/// when none is there or it cannot be loaded. Font folders are not searched: a font found by its name
+/// alone may be anything.
 /// </summary>
 public static class FontLoader
 {
@@ -14,6 +16,7 @@ public static class FontLoader
     private static readonly string[] Candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
@@ -64,29 +67,6 @@ public static class FontLoader
     {
         foreach (var path in Candidates)
             if (File.Exists(path)) yield return path;
-
-        // Any bold sans under the usual font folders, in a stable order.
-        foreach (var folder in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
-        {
-            if (!Directory.Exists(folder)) continue;
-            string[] found;
-            try
-            {
-                found = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
-            Array.Sort(found, StringComparer.Ordinal);
-            foreach (var path in found)
-            {
-                var name = Path.GetFileNameWithoutExtension(path);
-                if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) && name.Contains("Sans", StringComparison.OrdinalIgnoreCase)
-                    && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase) && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase))
-                    yield return path;
-            }
-        }
     }
 
     // Printable ASCII, Latin-1 and the few symbols a score screen likes to use.
