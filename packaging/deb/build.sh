@@ -32,8 +32,9 @@ esac
 
 VERSION="$(dotnet msbuild src/Dotfall.Desktop -getProperty:Version)"
 [[ "$VERSION" =~ ^[0-9][0-9A-Za-z.+~-]*$ ]] || fail "the project's version '$VERSION' is not a package version"
-# The release's date is its commit's, so the same commit always makes the same metadata.
-DATE="$(git log -1 --format=%cs 2>/dev/null || date -u +%F)"
+# The release's date (and the man page's) is its commit's, so the same commit makes the same files.
+export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}"
+DATE="$(date -u -d "@$SOURCE_DATE_EPOCH" +%F)"
 SCREENSHOT_URL="${DOTFALL_SCREENSHOT_URL:-https://dotfall.invalid/images/screenshot-level-1.png}"
 
 WORK="$(mktemp -d)"
