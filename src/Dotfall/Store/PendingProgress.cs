@@ -39,7 +39,7 @@ public sealed class PendingProgress
         {
             // An empty file holds nothing, and one that is not a regular file (a FIFO) is never opened.
             if (!File.Exists(file) || new FileInfo(file).Length == 0) return;
-            var saved = JsonSerializer.Deserialize<List<ProgressWrite>>(File.ReadAllText(file));
+            var saved = JsonSerializer.Deserialize(File.ReadAllText(file), PendingProgressJson.Default.ListProgressWrite);
             if (saved is null) return;
             var skipped = 0;
             foreach (var write in saved)
@@ -100,7 +100,7 @@ public sealed class PendingProgress
                 if (File.Exists(file)) File.Delete(file);
                 return;
             }
-            File.WriteAllText(temp, JsonSerializer.Serialize(wins));
+            File.WriteAllText(temp, JsonSerializer.Serialize(wins, PendingProgressJson.Default.ListProgressWrite));
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
