@@ -429,18 +429,41 @@ public sealed class AutoPlayer : IInputDriver
         dragFrame = 0;
     }
 
-    /// <summary>Watching: the release ends the gesture; a drag between two neighbours is counted as the player counted it.</summary>
+    /// <summary>
+    /// Watching: a drag between two neighbours is counted as the player counted it, judged on the board as it
+    /// was just before the swap: in the frame the drag passes the piece's resistance (the piece swaps then,
+    /// with the button still down), or at the release of a drag that never did.
+    /// </summary>
     private void WatchDrag(InputState input)
     {
-        if (!input.PrimaryReleased) return;
-        dragFrame = -1;
-        if (!watchedMove) return;
+        if (watchedMove && (input.PrimaryReleased || DragPassesResistance(input.PointerPosition, out _, out _))) JudgeWatchedSwap(input.PointerPosition);
+        if (input.PrimaryReleased) dragFrame = -1;
+    }
+
+    /// <summary>Whether the drag from the press to <paramref name="pointer"/> is long enough to swap, and the step it swaps by.</summary>
+    private bool DragPassesResistance(Vector2 pointer, out int dx, out int dy)
+    {
+        (dx, dy) = (0, 0);
+        if (runtime.MainCamera is not { } camera || runtime.FindComponent<Board>() is not { } board) return false;
+        var (c0, r0) = CellAt(camera, watchedFrom);
+        var resist = board.allDots.Contains(c0, r0) && board.allDots[c0, r0]?.GetComponent<Dot>() is { } dot ? dot.swipeResist : 1;
+        var d = camera.ScreenToWorld(pointer) - camera.ScreenToWorld(watchedFrom);
+        if (MathF.Abs(d.X) <= resist && MathF.Abs(d.Y) <= resist) return false;
+        if (MathF.Abs(d.X) >= MathF.Abs(d.Y)) dx = Math.Sign(d.X);
+        else dy = Math.Sign(d.Y);
+        return true;
+    }
+
+    private void JudgeWatchedSwap(Vector2 pointer)
+    {
         watchedMove = false;
         var board = runtime.FindComponent<Board>();
         var camera = runtime.MainCamera;
         if (board is null || camera is null) return;
         var (c0, r0) = CellAt(camera, watchedFrom);
-        var (c1, r1) = CellAt(camera, input.PointerPosition);
+        var (c1, r1) = CellAt(camera, pointer);
+        // A drag that swaps takes the neighbour its way, wherever the pointer is by then.
+        if (DragPassesResistance(pointer, out var sx, out var sy)) (c1, r1) = (c0 + sx, r0 + sy);
         if (Math.Abs(c1 - c0) + Math.Abs(r1 - r0) != 1) return;
         // The player names a swap by its lower-left piece and a step right or up.
         var (c, r) = (Math.Min(c0, c1), Math.Min(r0, r1));

@@ -84,6 +84,8 @@ public sealed class Dot : Component
 
     protected override void OnUpdate()
     {
+        if (pressTaken) FollowDrag();
+
         // A piece the scan takes pops at once, so the wait before the destruction reads as the match.
         if (isMatched && !popped)
         {
@@ -148,21 +150,51 @@ public sealed class Dot : Component
         findMatches?.StartRoutine(findMatches.FindAllMatchesCo());
     }
 
+    /// <summary>
+    /// A press the board took, in <c>move</c>, whose drag has not become a swap yet. Only such a press has a
+    /// release: one the board ignored (it was clearing) would otherwise end on the last accepted press's
+    /// point and make a swap nobody dragged.
+    /// </summary>
+    private bool pressTaken;
+
+    // Where the press was on the screen: the drag is the pointer's way on the screen since, so a camera
+    // that refits the board while the button is down (the window resized) is no drag.
+    private Vector2 pressScreen;
+
     protected override void OnPointerPressed()
     {
         hintManager?.DestroyHint();
+        pressTaken = false;
         if (board is not { currentState: GameState.move }) return;
+        pressTaken = true;
+        pressScreen = Runtime.Input.PointerPosition;
         firstTouchPosition = PointerWorld();
         Lift(true);
     }
 
+    /// <summary>While the button is still down, the drag swaps the moment it passes the resistance, at the angle it has then.</summary>
+    private void FollowDrag()
+    {
+        if (!Runtime.Input.PrimaryHeld || board is not { currentState: GameState.move }) return;
+        firstTouchPosition = WorldAt(pressScreen);
+        finalTouchPosition = PointerWorld();
+        if (IsTap) return;
+        pressTaken = false;
+        selection?.Select(null);
+        Lift(false);
+        CalculateAngle();
+    }
+
     protected override void OnPointerReleased()
     {
-        if (board is not { currentState: GameState.move })
+        var taken = pressTaken;
+        pressTaken = false;
+        if (!taken || board is not { currentState: GameState.move })
         {
             if (selection?.selected != this) Lift(false);
             return;
         }
+        firstTouchPosition = WorldAt(pressScreen);
         finalTouchPosition = PointerWorld();
         if (IsTap && selection is not null)
         {
@@ -250,9 +282,11 @@ public sealed class Dot : Component
         if (colorBomb is not null) Runtime.Create(colorBomb, Object.Position, Object);
     }
 
-    private Vector2 PointerWorld()
+    private Vector2 PointerWorld() => WorldAt(Runtime.Input.PointerPosition);
+
+    private Vector2 WorldAt(Vector2 screen)
     {
-        var world = Runtime.MainCamera?.ScreenToWorld(Runtime.Input.PointerPosition) ?? Vector3.Zero;
+        var world = Runtime.MainCamera?.ScreenToWorld(screen) ?? Vector3.Zero;
         return new Vector2(world.X, world.Y);
     }
 
