@@ -69,7 +69,7 @@ public static class RecordingFile
                 if (number == 1) throw new RecordingException($"it is truncated: its header needs {length} bytes, and the file ends after {bytes.Length - start} of them");
                 break;
             }
-            if (Crc32.Of(bytes.AsSpan(start, (int)length)) != crc)
+            if (System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(start, (int)length)) != crc)
                 throw new RecordingException($"it is damaged: block {number}, at byte {position}, does not match its checksum");
             if ((kind == RecordingFormat.HeaderBlock) != (number == 1))
                 throw new RecordingException(number == 1 ? "it is damaged: it does not begin with its header" : $"it is damaged: block {number} is a second header");

@@ -35,7 +35,7 @@ public static class RecordingFormat
     {
         into.WriteByte(kind);
         into.WriteUInt32((uint)payload.Length);
-        into.WriteUInt32(Crc32.Of(payload));
+        into.WriteUInt32(System.IO.Hashing.Crc32.HashToUInt32(payload));
         into.Write(payload);
     }
 

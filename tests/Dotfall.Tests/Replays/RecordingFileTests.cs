@@ -146,7 +146,7 @@ public class RecordingFileTests
     public void The_block_checksum_is_the_common_crc_32()
     {
         // The check value every CRC-32 of zip and PNG gives, and one block written out byte by byte.
-        Assert.Equal(0xCBF43926u, Crc32.Of("123456789"u8));
+        Assert.Equal(0xCBF43926u, System.IO.Hashing.Crc32.HashToUInt32("123456789"u8));
         var block = new ByteBuffer();
         RecordingFormat.WriteBlock(block, RecordingFormat.EndBlock, [0x96, 0x01]);
         Assert.Equal("45" + "02000000" + "F50FC511" + "9601", Convert.ToHexString(block.Span));
