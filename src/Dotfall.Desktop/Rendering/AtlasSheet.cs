@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using System.Text;
 using Dotfall.Desktop.Art;
 using Dotfall.Engine;
@@ -210,24 +209,10 @@ public sealed class AtlasSheet
     }
 
     /// <summary>
-    /// A 64-bit checksum that any changed, lost or moved byte alters (with all but certainty): enough to
-    /// tell a damaged file, and quick on a few megabytes.
+    /// A 64-bit checksum (xxHash3) that any changed, lost or moved byte alters (with all but certainty):
+    /// enough to tell a damaged file, and quick on a few megabytes.
     /// </summary>
-    public static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        const ulong Prime = 0x100000001B3UL;
-        var h = 0xCBF29CE484222325UL ^ (ulong)data.Length;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var w in words)
-        {
-            h = (h ^ w) * Prime;
-            h ^= h >> 29;
-        }
-        foreach (var b in data[(words.Length * 8)..]) h = (h ^ b) * Prime;
-        h ^= h >> 33;
-        h *= 0xFF51AFD7ED558CCDUL;
-        return h ^ (h >> 33);
-    }
+    public static ulong Checksum(ReadOnlySpan<byte> data) => System.IO.Hashing.XxHash3.HashToUInt64(data);
 
     // Copies a canvas into its cell (stretching smaller canvases) and repeats its edges into the border.
     private static void Blit(PixelCanvas canvas, byte[] atlas, int left, int top)
