@@ -220,6 +220,12 @@ public sealed class PreparedRun : IDisposable
             }
         }
         lines?.Flush();
+        if (replay?.WentAnotherWayAt is { } frame)
+        {
+            // What the player or the rules would say from here on is about another game.
+            report($"Dotfall: the replay went another way than its recording at frame {frame}: the game is not the one recorded, so the replay stops there.");
+            return 1;
+        }
         if (replay is not null && player is null) report($"Replayed {replay.Played} of the {replayFrames} frames of {PrintableText.PrintableName(options.Replay ?? "")}.");
         if (player is not null)
         {

@@ -71,6 +71,13 @@ public sealed class GameRuntime
 
     /// <summary>Keeps the input of every tick, from the first, so the run can be replayed; null when nothing records it.</summary>
     public InputRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// The game's small hash of its own state, given by the game (the runtime knows nothing of what it
+    /// holds): a recording carries it wherever it changes, and a replay that finds another has gone
+    /// another way than its recording.
+    /// </summary>
+    public Func<uint>? StateFingerprint { get; set; }
     public ReferenceCanvas Canvas { get; }
 
     public int ScreenWidth { get; set; }
@@ -325,7 +332,7 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
-        Recorder?.Capture(Input, ScreenWidth, ScreenHeight);
+        Recorder?.Capture(Input, ScreenWidth, ScreenHeight, StateFingerprint?.Invoke() ?? 0);
         Frame++;
         DeltaTime = deltaTime;
         Time += deltaTime;

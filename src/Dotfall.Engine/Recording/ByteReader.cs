@@ -60,6 +60,14 @@ public sealed class ByteReader
         return v;
     }
 
+    public uint ReadUInt32()
+    {
+        Need(4);
+        var v = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(Position));
+        Position += 4;
+        return v;
+    }
+
     private void Need(int count)
     {
         if (Position + count > end) throw new RecordingException($"{what} ends in the middle of a frame");

@@ -24,7 +24,8 @@ internal static class InputFrameBits
     public const byte PadPressed = 0x10;
     public const byte PadHeldChanged = 0x20;
     public const byte StickMoved = 0x40;
-    public const byte KnownMore = ScreenResized | TouchSupportToggled | Touches | KeysHeldChanged | PadPressed | PadHeldChanged | StickMoved;
+    public const byte FingerprintChanged = 0x80;
+    public const byte KnownMore = ScreenResized | TouchSupportToggled | Touches | KeysHeldChanged | PadPressed | PadHeldChanged | StickMoved | FingerprintChanged;
 
     public const int MaxKeys = 64;
     public const int MaxTouches = 32;

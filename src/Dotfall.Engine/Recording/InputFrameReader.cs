@@ -14,6 +14,10 @@ public sealed class InputFrameReader
     private long quietLeft;
 
     public int ScreenWidth { get; private set; }
+
+    /// <summary>The game's fingerprint of its state at the start of the tick last read, as the recorded run had it.</summary>
+    public uint StateFingerprint { get; private set; }
+
     public int ScreenHeight { get; private set; }
 
     /// <summary>Whether a run of quiet ticks is still being played out; such ticks read no bytes.</summary>
@@ -81,6 +85,7 @@ public sealed class InputFrameReader
         if ((more & InputFrameBits.PadPressed) != 0) input.PadPressed = ReadPad(from);
         if ((more & InputFrameBits.PadHeldChanged) != 0) padHeld = ReadPad(from);
         if ((more & InputFrameBits.StickMoved) != 0) stick = new Vector2(from.ReadFloat(), from.ReadFloat());
+        if ((more & InputFrameBits.FingerprintChanged) != 0) StateFingerprint = from.ReadUInt32();
         Apply(input);
     }
 

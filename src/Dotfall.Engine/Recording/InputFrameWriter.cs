@@ -17,10 +17,15 @@ public sealed class InputFrameWriter
     private ulong keysHeld;
     private PadButton padHeld;
     private Vector2 stick;
+    private uint fingerprint;
     private long quiet;
 
-    /// <summary>Adds one tick's input to <paramref name="into"/>; a quiet tick only counts until the run ends.</summary>
-    public void Write(InputState input, int screenWidth, int screenHeight, ByteBuffer into)
+    /// <summary>
+    /// Adds one tick's input, and the game's fingerprint of its state at the start of the tick, to
+    /// <paramref name="into"/>; a quiet tick (nothing happened and the fingerprint is the same) only
+    /// counts until the run ends.
+    /// </summary>
+    public void Write(InputState input, int screenWidth, int screenHeight, uint stateFingerprint, ByteBuffer into)
     {
         byte flags = 0, more = 0;
         var position = input.PointerPosition;
@@ -42,6 +47,7 @@ public sealed class InputFrameWriter
         if (input.PadPressed != PadButton.None) more |= InputFrameBits.PadPressed;
         if (input.PadHeld != padHeld) more |= InputFrameBits.PadHeldChanged;
         if (!SameBits(input.LeftStick, stick)) more |= InputFrameBits.StickMoved;
+        if (stateFingerprint != fingerprint) more |= InputFrameBits.FingerprintChanged;
         if (more != 0) flags |= InputFrameBits.More;
 
         if (flags == 0)
@@ -98,11 +104,13 @@ public sealed class InputFrameWriter
             into.WriteFloat(input.LeftStick.X);
             into.WriteFloat(input.LeftStick.Y);
         }
+        if ((more & InputFrameBits.FingerprintChanged) != 0) into.WriteUInt32(stateFingerprint);
         pointer = position;
         held = input.PrimaryHeld;
         keysHeld = heldKeys;
         padHeld = input.PadHeld;
         stick = input.LeftStick;
+        fingerprint = stateFingerprint;
         touchSupported = input.TouchSupported;
         width = Math.Max(0, screenWidth);
         height = Math.Max(0, screenHeight);

@@ -22,6 +22,9 @@ public sealed class InputPlayback
     public int ScreenWidth => frames.ScreenWidth;
     public int ScreenHeight => frames.ScreenHeight;
 
+    /// <summary>The recorded run's fingerprint of the game's state at the start of the tick last handed out.</summary>
+    public uint StateFingerprint => frames.StateFingerprint;
+
     /// <summary>Puts the next tick's input into <paramref name="input"/>; false when the recording is over.</summary>
     public bool Next(InputState input)
     {

@@ -125,10 +125,10 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Adds one tick's input; every <see cref="RecordingFormat.FramesPerBlock"/> ticks a block is closed and written out.</summary>
-    public void Capture(InputState input, int screenWidth, int screenHeight)
+    public void Capture(InputState input, int screenWidth, int screenHeight, uint stateFingerprint = 0)
     {
         if (closed) return;
-        writer.Write(input, screenWidth, screenHeight, open);
+        writer.Write(input, screenWidth, screenHeight, stateFingerprint, open);
         Frames++;
         if (++blockFrames >= RecordingFormat.FramesPerBlock) CloseBlock();
     }

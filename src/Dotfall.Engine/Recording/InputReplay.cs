@@ -29,6 +29,12 @@ public sealed class InputReplay : IInputDriver
     /// <summary>Ticks played so far.</summary>
     public long Played => playback.Played;
 
+    /// <summary>
+    /// The frame after which the game's state was not the recorded run's (0: before the first), or null
+    /// while it is the same. From there on the replay is another game, so it stops.
+    /// </summary>
+    public long? WentAnotherWayAt { get; private set; }
+
     public void Drive()
     {
         if (Finished) return;
@@ -36,6 +42,12 @@ public sealed class InputReplay : IInputDriver
         {
             runtime.Input.BeginFrame();
             if (watchAfterLastFrame) watcher?.Drive();
+            Finished = true;
+            return;
+        }
+        if (runtime.StateFingerprint is { } state && state() != playback.StateFingerprint)
+        {
+            WentAnotherWayAt = runtime.Frame;
             Finished = true;
             return;
         }

@@ -8,7 +8,7 @@ namespace Dotfall.Engine;
 public static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Opening => "DOTFALL RECORDING\n"u8;
-    public const byte Version = 1;
+    public const byte Version = 2;
 
     public const byte HeaderBlock = (byte)'H';
     public const byte FramesBlock = (byte)'F';

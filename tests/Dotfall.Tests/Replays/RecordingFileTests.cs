@@ -69,7 +69,7 @@ public class RecordingFileTests
     public static TheoryData<string, string> Refused => new()
     {
         { "not a recording", "it is not a Dotfall recording" },
-        { "another format", "it is written in recording format 2, and this version of the game reads format 1 only" },
+        { "another format", "it is written in recording format 1, and this version of the game reads format 2 only" },
         { "cut inside the header", "it is truncated: its header needs" },
         { "cut inside the header's heading", "it is truncated: it ends at byte 23, inside the heading of its header" },
         { "a header with a null game", "it is damaged: its header has no \"game\"" },
@@ -250,7 +250,7 @@ public class RecordingFileTests
         switch (fault)
         {
             case "not a recording": return Encoding.UTF8.GetBytes("{\"level\": 1, \"moves\": [3, 4]}\n");
-            case "another format": bytes[opening] = 2; return bytes;
+            case "another format": bytes[opening] = 1; return bytes;
             case "cut inside the header": return bytes[..(blocks[0].Start + RecordingFormat.BlockHeading + 3)];
             case "cut inside the header's heading": return bytes[..(opening + 5)];
             case "a header with a null game": return WithHeader(bytes, blocks, "{\"game\":null,\"levels\":\"0123456789abcdef\",\"scene\":\"Splash\"}"u8.ToArray());

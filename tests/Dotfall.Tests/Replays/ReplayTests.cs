@@ -91,6 +91,65 @@ public class ReplayTests
         Assert.Equal(ProgressFile.Rows(Path.Combine(data, "Player.s3db")), ProgressFile.Rows(replayDatabase));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(700)]
+    [InlineData(1499)]
+    public void A_replay_that_goes_another_way_says_so_at_the_first_frame_that_differs(int meddledAt)
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("run.dfrec");
+        var session = NewSession(5, folder.Combine("data"));
+        DotfallGame.StartLevel(session, 3);
+        var player = new AutoPlayer(session.Runtime, 300, 5, 3, _ => { });
+        using (var recorder = GameRecordings.StartRecording(session.Runtime, GameRecordings.Describe(session, developer: false)))
+        {
+            Assert.True(recorder.StartFile(file, out var error), error);
+            new HeadlessHost(session.Runtime).Run(1500, player);
+        }
+
+        var content = RecordingFile.Read(file);
+        Directory.CreateDirectory(folder.Combine("replay"));
+        var replayed = GameRecordings.CreateReplaySession(GameRecordings.ReadHeader(content), folder.Combine("replay")).Runtime;
+        var replay = new InputReplay(replayed, content.Play());
+        while (true)
+        {
+            // Something the recorded run never did: a point of score from nowhere.
+            if (replayed.Frame == meddledAt && replayed.FindComponent<ScoreManager>() is { } score) score.score++;
+            replayed.Input.BeginFrame();
+            replay.Drive();
+            if (replay.Finished) break;
+            replayed.Tick(HeadlessHost.Step);
+        }
+
+        Assert.Equal(meddledAt, replay.WentAnotherWayAt);
+        Assert.Equal(meddledAt, replay.Played - 1);
+    }
+
+    [Fact]
+    public void A_replay_of_another_seed_says_it_went_another_way_instead_of_breaking_a_rule()
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("run.dfrec");
+        var recorded = GameProcess.Run(folder.Path, "--headless", "--level", "4", "--seed", "7", "--autoplay", "300", "--frames", "600",
+            "--data-dir", folder.Combine("data"), "--record", file);
+        Assert.True(recorded.Output.StartsWith('{'), recorded.Errors);
+        var bytes = File.ReadAllBytes(file);
+        var at = RecordingFormat.Opening.Length + 1;
+        var header = ReplayHeader.Parse(bytes[(at + RecordingFormat.BlockHeading)..(at + RecordingFormat.BlockHeading + BitConverter.ToInt32(bytes, at + 1))]);
+        header.Seed = 8;
+        var block = new ByteBuffer();
+        RecordingFormat.WriteBlock(block, RecordingFormat.HeaderBlock, header.ToJson());
+        File.WriteAllBytes(file, [.. bytes[..at], .. block.Span.ToArray(), .. bytes[(at + RecordingFormat.BlockHeading + BitConverter.ToInt32(bytes, at + 1))..]]);
+
+        var replayed = GameProcess.Run(folder.Path, "--headless", "--replay", file);
+
+        Assert.Equal(1, replayed.Code);
+        Assert.Contains("Dotfall: the replay went another way than its recording at frame 1:", replayed.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("violation", replayed.Errors, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("shuffle", replayed.Errors, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void The_pause_panel_saves_the_game_so_far_which_replays_to_the_same_board_and_score_and_leaves_the_player_s_progress_alone()
     {
