@@ -11,7 +11,7 @@ public static class LimitTuner
     public static int Generous(GameType kind) => kind == GameType.Time ? 400 : 80;
 
     /// <summary>The range a tuned limit is kept in.</summary>
-    public static (int Least, int Most) Range(GameType kind) => kind == GameType.Time ? (20, 300) : (8, 60);
+    public static (int Least, int Most) Range(GameType kind) => kind == GameType.Time ? (20, 300) : (5, 60);
 
     /// <summary>A margin over the greatest need, for a level meant to be won every time.</summary>
     public static int SureMargin(GameType kind) => kind == GameType.Time ? 10 : 2;

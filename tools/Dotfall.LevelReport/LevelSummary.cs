@@ -6,7 +6,7 @@ namespace Dotfall.LevelReport;
 public sealed record LevelSummary
 {
     /// <summary>A board with fewer open cells than this for each colour deals boards without a move too often.</summary>
-    public const int LeastCellsPerColour = 7;
+    public const int LeastCellsPerColour = 6;
 
     /// <summary>Shuffles a game above which a board keeps running out of moves.</summary>
     public const double MostShufflesPerGame = 0.5;

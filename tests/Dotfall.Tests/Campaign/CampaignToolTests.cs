@@ -114,7 +114,7 @@ public sealed class CampaignToolTests
     [InlineData("12 9 15 11 10 14 13 0 16 20", 1.00, 60, false)]
     [InlineData("12 9 15 11 10 14 13 17 16 20", 1.00, 22, true)]
     [InlineData("12 9 0 0 0 0 0 0 0 0", 0.50, 60, false)]
-    [InlineData("3 3 3 3 3 3 3 3 3 3", 0.50, 8, true)]
+    [InlineData("3 3 3 3 3 3 3 3 3 3", 0.50, 5, true)]
     public void The_limit_wins_the_share_of_the_measured_games_the_aim_asks_for(string needs, double aim, int limit, bool reached)
     {
         var measured = needs.Split(' ').Select(n => n == "0" ? (int?)null : int.Parse(n)).ToList();

@@ -115,11 +115,13 @@ public sealed class ShippedLevelsTests
     {
         var levels = LoadShipped();
         // The level that first uses a tile kind, a time limit, six or seven colours names it on its start panel.
+        // Plain and double concrete take the same two hits and differ only in looks: one intro serves both.
         var firsts = new Dictionary<string, int>();
         for (var i = 0; i < levels.Count; i++)
         {
             var l = levels[i];
-            var things = l.boardLayout.Select(t => t.tileKind).Where(k => k is not (TileKind.Normal or TileKind.Arrow)).Select(k => k.ToString())
+            var things = l.boardLayout.Select(t => t.tileKind).Where(k => k is not (TileKind.Normal or TileKind.Arrow))
+                .Select(k => k == TileKind.DoubleConcrete ? nameof(TileKind.Concrete) : k.ToString())
                 .Concat(l.levelGoals.Select(g => Clean(g.matchValue)).Where(Ingredients.Contains))
                 .Append(l.endGameRequirements.gameType == GameType.Time ? "Time" : "")
                 .Append(l.levelGoals.Length == 0 ? "Score" : "")
@@ -130,6 +132,15 @@ public sealed class ShippedLevelsTests
             Assert.True(levels[index].intro.Length > 0, $"{thing} first appears on level {index + 1}, whose start panel says nothing about it");
         // Only one new thing at a time.
         Assert.Equal(firsts.Count, firsts.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_shipped_level_carries_a_design_note()
+    {
+        var levels = LoadShipped();
+        Assert.Empty(levels.Where(l => l.note.Trim().Length == 0).Select(l => l.sourceName));
+        // A note says what this level asks: two levels with the same note ask nothing new of the second.
+        Assert.Empty(levels.GroupBy(l => l.note).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
     private static bool IsClosed(TileKind kind) => kind is TileKind.Blank or TileKind.Concrete or TileKind.Slime
