@@ -64,12 +64,13 @@ public static class DotfallGame
     }
 
     /// <summary>
-    /// A short fingerprint of the level files' names and bytes: a recording made with other levels would
-    /// not play the same game, and is refused by it.
+    /// A short fingerprint of the level files' names and bytes (8 bytes of xxHash64, in hex): a recording
+    /// made with other levels would not play the same game, and is refused by it. No one gains by
+    /// forging one, so a fast non-cryptographic hash does.
     /// </summary>
     private static string LevelsDigest(string folder, IReadOnlyList<string> files)
     {
-        var hash = new Sha256();
+        var hash = new System.IO.Hashing.XxHash64();
         foreach (var name in files)
         {
             byte[] bytes;
@@ -85,7 +86,7 @@ public static class DotfallGame
             hash.Append(System.Text.Encoding.UTF8.GetBytes(name + "\n" + bytes.Length + "\n"));
             hash.Append(bytes);
         }
-        return Convert.ToHexString(hash.Finish(), 0, 8).ToLowerInvariant();
+        return Convert.ToHexString(hash.GetCurrentHash()).ToLowerInvariant();
     }
 
     /// <summary>Chooses a level (numbered from 1) and opens the game scene on it, as the level menus do.</summary>
