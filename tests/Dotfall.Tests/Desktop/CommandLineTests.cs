@@ -57,6 +57,8 @@ public class CommandLineTests
     [InlineData("--autoplay 5 --skill expert", "--skill")]
     [InlineData("--skill skilled", "--skill")]
     [InlineData("--think 2", "--think")]
+    [InlineData("--icons", "--icons")]
+    [InlineData("--version=1", "--version")]
     [InlineData("--autoplay 5 --think -1", "--think")]
     [InlineData("--autoplay 5 --think 2,5", "--think")]
     [InlineData("--autoplay 5 --think 61", "--think")]
@@ -95,11 +97,13 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_wins_over_everything_else_and_the_usage_lists_every_option()
+    public void Help_and_version_win_over_everything_else_and_the_usage_lists_every_option()
     {
         Assert.True(CommandLine.TryParse(["--headless", "--screenshot", "a.png", "-h"], out var c, out _));
         Assert.True(c.Help);
-        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--record", "--replay", "--burst", "--perf", "--help" })
+        Assert.True(CommandLine.TryParse(["--headless", "--screenshot", "a.png", "--version"], out var v, out _));
+        Assert.True(v.Version);
+        foreach (var option in new[] { "--level", "--scene", "--seed", "--data-dir", "--frames", "--screenshot", "--headless", "--fullscreen", "--mute", "--developer", "--art-sheet", "--icons", "--record", "--replay", "--burst", "--perf", "--version", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 
