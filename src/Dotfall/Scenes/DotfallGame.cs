@@ -59,7 +59,7 @@ public static class DotfallGame
         // Recordings carry it, so that a replay that goes another way says where.
         runtime.StateFingerprint = new GameStateFingerprint(runtime).Compute;
         foreach (var message in early) log.Write(message);
-        MapKeysImport.Run(runtime.Preferences, ProgressStore.Of(runtime), world.levels.Length);
+        MapKeysImport.Run(runtime.Preferences, ProgressStore.Of(runtime, world), world.levels.Length);
         return new GameSession(runtime, world, loaded.Errors, levelFiles, digest.GetAwaiter().GetResult());
     }
 

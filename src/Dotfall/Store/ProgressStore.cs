@@ -52,7 +52,8 @@ public sealed class ProgressStore
     private bool opened;
 
     /// <param name="frame">The run's frame counter: the waits after a failure are counted in frames.</param>
-    public ProgressStore(string dataFolder, string assetsFolder, Action<string> log, Func<long> frame)
+    /// <param name="limits">What the levels can give, to judge the wins read back from the side file; null checks only what needs no level.</param>
+    public ProgressStore(string dataFolder, string assetsFolder, Action<string> log, Func<long> frame, ProgressLimits? limits = null)
     {
         this.dataFolder = dataFolder;
         this.assetsFolder = assetsFolder;
@@ -61,6 +62,7 @@ public sealed class ProgressStore
         DatabasePath = Path.Combine(dataFolder, DatabaseFileName);
         // No pooling: a closed connection must really let go of the file.
         ConnectionText = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString();
+        Pending = new PendingProgress(DatabasePath, limits, log);
     }
 
     /// <summary>The run's store, over the data folder's "Player.s3db".</summary>
@@ -70,12 +72,20 @@ public sealed class ProgressStore
         return runtime.RunState(() => new ProgressStore(runtime.App.DataFolder, runtime.App.AssetsFolder, runtime.Log.Write, () => runtime.Frame));
     }
 
+    /// <summary>Makes the run's store for these levels, before anything else asks for it (the session does, as it is made).</summary>
+    public static ProgressStore Of(GameRuntime runtime, World world)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var limits = new ProgressLimits(world);
+        return runtime.RunState(() => new ProgressStore(runtime.App.DataFolder, runtime.App.AssetsFolder, runtime.Log.Write, () => runtime.Frame, limits));
+    }
+
     public string DatabasePath { get; }
 
     public string ConnectionText { get; }
 
     /// <summary>The writes that wait for the file.</summary>
-    public PendingProgress Pending { get; } = new();
+    public PendingProgress Pending { get; }
 
     /// <summary>How many times the store opened the database file (reads served from memory do not count).</summary>
     public int DatabaseOpens => cache.Opens;
@@ -117,7 +127,7 @@ public sealed class ProgressStore
         PrepareFile();
         // A file that is not a database is left exactly as it is; every operation then fails to its caller.
         if (MayHoldDatabase()) CreateTable();
-        Pending.LoadOnce(DatabasePath, log);
+        Pending.LoadOnce();
         TryPending();
     }
 
@@ -196,7 +206,7 @@ public sealed class ProgressStore
         // Behind earlier writes that wait, and while the file has just refused one, it only joins the queue.
         if (!Pending.IsEmpty)
         {
-            Pending.Add(write, DatabasePath, log);
+            Pending.Add(write);
             RetryIfDue();
             return Pending.IsEmpty;
         }
@@ -207,7 +217,7 @@ public sealed class ProgressStore
         }
         catch (Exception e) when (StoreFailures.Is(e))
         {
-            Pending.Add(write, DatabasePath, log);
+            Pending.Add(write);
             NoteFailure(e);
             return false;
         }
@@ -228,7 +238,7 @@ public sealed class ProgressStore
                 NoteFailure(e);
                 return;
             }
-            Pending.RemoveFirst(DatabasePath, log);
+            Pending.RemoveFirst();
         }
         if (Pending.FailureLogged) log("progress store: the waiting progress has been stored");
         Pending.FailureLogged = false;

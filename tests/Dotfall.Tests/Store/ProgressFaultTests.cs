@@ -3,6 +3,7 @@ using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Dotfall.Tests;
@@ -228,19 +229,101 @@ public class ProgressFaultTests
         Assert.True(store.Pending.IsEmpty);
     }
 
+    private static string Entry(int kind, int level, long score, int stars) => $"{{\"Kind\": {kind}, \"Level\": {level}, \"Score\": {score}, \"Stars\": {stars}}}";
+
+    public static TheoryData<string, string[], (int, int, int)[]> HostileWaitingWins => new()
+    {
+        // the side file's entries, then a good one for level 2 -> the table's rows from level 2 on after the start
+        { "no such level", [Entry(0, 99999, 500, 1), Entry(0, 0, 5, 1), Entry(0, -3, 5, 1)], [(2, 300, 2)] },
+        { "stars the game never gives", [Entry(0, 3, 500, 99), Entry(0, 4, 500, -7)], [(2, 300, 2)] },
+        { "a score below 0", [Entry(0, 3, -1000, 1)], [(2, 300, 2)] },
+        { "a score no level can give", [Entry(0, 3, int.MaxValue, 3)], [(2, 300, 2)] },
+        { "levels past the last, which would lock level 2", [Entry(0, 6, 500, 1), Entry(0, 7, 500, 1), Entry(0, 8, 500, 1), Entry(0, 9, 500, 1), Entry(0, 10, 500, 1)], [(2, 300, 2)] },
+        { "not a win, or nothing", [Entry(7, 3, 500, 1), Entry(1, 3, 500, 1), "null"], [(2, 300, 2)] },
+        { "wins for one level: the best score and the most stars", [Entry(0, 3, 900, 1), Entry(0, 3, 400, 3)], [(2, 300, 2), (3, 900, 3)] },
+        // Only the first 4,096 entries are looked at, so the good one at the end is not.
+        { "10,000 entries, all of them for real levels", Enumerable.Range(0, 10_000).Select(i => Entry(0, i % 5 + 1, i, i % 4)).ToArray(), [(2, 4091, 3), (3, 4092, 3), (4, 4093, 3), (5, 4094, 3)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileWaitingWins))]
+    public void A_waiting_win_is_stored_only_when_its_level_can_give_it(string situation, string[] entries, (int, int, int)[] expected)
+    {
+        _ = situation;
+        using var game = new GeneratedCampaign(5, rows: [(1, 100, 1)]);
+        var database = Path.Combine(game.Runtime.App.DataFolder, ProgressStore.DatabaseFileName);
+        File.WriteAllText(PendingProgress.FileFor(database), "[" + string.Join(", ", entries.Append(Entry(0, 2, 300, 2))) + "]");
+
+        game.Open(SplashScene.SceneName);
+
+        // Level 1 may have taken a waiting win of its own.
+        Assert.Equal(expected, ProgressFile.Rows(database).Where(r => r.Level != 1).OrderBy(r => r.Level));
+        Assert.False(File.Exists(PendingProgress.FileFor(database)));
+        game.Runtime.ClickButton("Play Button");
+        game.Runtime.Frames(1);
+        Assert.True(game.Runtime.Named("Level 3 Button").GetComponent<LevelButton>()!.isActive); // two won levels: the third opens
+        Assert.True(game.Runtime.Log.Lines.Count(l => l.Contains("waiting win", StringComparison.Ordinal)) <= 2);
+    }
+
     [Fact]
-    public void Waiting_writes_the_game_would_never_make_are_skipped_and_the_others_stored()
+    public void A_waiting_win_up_to_the_most_its_level_can_give_is_stored_and_one_point_more_is_not()
+    {
+        using var game = new GeneratedCampaign(5);
+        var database = Path.Combine(game.Runtime.App.DataFolder, ProgressStore.DatabaseFileName);
+        var most = new ProgressLimits(game.Session.World).MostScore(3);
+        // Far above what a game gets (about the three-star threshold): it keeps out only what none can.
+        Assert.True(most > 100L * game.Session.World.levels[2]!.scoreGoals[^1], $"{most}");
+        Directory.CreateDirectory(game.Runtime.App.DataFolder);
+        File.WriteAllText(PendingProgress.FileFor(database), $"[{Entry(0, 3, most, 3)}, {Entry(0, 4, most + 1, 3)}]");
+
+        game.Open(SplashScene.SceneName);
+
+        Assert.Equal([(3, (int)most, 3)], ProgressFile.Rows(database));
+    }
+
+    public static TheoryData<string> SpecialFiles => new(SpecialFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Something_other_than_a_file_at_the_waiting_wins_name_is_named_in_one_line_and_a_waiting_win_is_still_kept(string kind)
     {
         using var folders = new StoreFolders();
-        ProgressFile.Make(folders.DatabaseFile, (1, 100, 1));
-        File.WriteAllText(PendingProgress.FileFor(folders.DatabaseFile),
-            "[{\"Kind\": 0, \"Level\": 0, \"Score\": 5, \"Stars\": 1}, {\"Kind\": 7, \"Level\": 3, \"Score\": 5, \"Stars\": 1}, null,"
-            + " {\"Kind\": 0, \"Level\": 2, \"Score\": 300, \"Stars\": 2}]");
+        ProgressFile.Make(folders.DatabaseFile);
+        if (!SpecialFile.TryMake(kind, PendingProgress.FileFor(folders.DatabaseFile))) return;
 
         var store = folders.Open();
+        var said = kind == "link to /dev/zero" ? "is a device, not a regular file" : kind == "folder" ? "is a folder, not a file" : "is a FIFO (a named pipe), not a regular file";
+        Assert.Single(folders.Runtime.Log.Lines, l => l.Contains(said, StringComparison.Ordinal));
+        using (Hold(folders.DatabaseFile)) Assert.False(store.StoreWin(2, 300, 2));
 
-        Assert.Equal([(1, 100, 1), (2, 300, 2)], ProgressFile.Rows(store.reader_function1()));
-        Assert.Single(folders.Runtime.Log.Lines, l => l.Contains("skipped 3 waiting write(s)", StringComparison.Ordinal));
+        // Kept in the run (and in a file of its own where the name could be taken), stored once the file is free.
+        folders.Runtime.Frames(ProgressStore.RetryFrames + 1);
+        Assert.Equal([(2, 300, 2)], ProgressFile.Rows(folders.DatabaseFile));
+        Assert.Equal(0, folders.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void Two_games_that_win_while_another_program_holds_the_file_each_keep_their_wins()
+    {
+        using var folders = new StoreFolders();
+        ProgressFile.Make(folders.DatabaseFile);
+        var first = folders.Open();
+        var second = folders.OpenInAnotherRun();
+        using (Hold(folders.DatabaseFile))
+        {
+            Assert.False(first.StoreWin(1, 100, 1));
+            Assert.False(second.StoreWin(2, 200, 2));
+            Assert.False(first.StoreWin(3, 300, 3));
+        }
+
+        // The first game stores its own wins once the file is free, and leaves the second's waiting.
+        folders.Runtime.Frames(ProgressStore.RetryFrames + 1);
+        Assert.Equal([(1, 100, 1), (3, 300, 3)], ProgressFile.Rows(folders.DatabaseFile));
+        Assert.True(first.Pending.IsEmpty);
+
+        // The second game is killed before its next try: the next start stores its win.
+        folders.OpenInAnotherRun();
+        Assert.Equal([(1, 100, 1), (2, 200, 2), (3, 300, 3)], ProgressFile.Rows(folders.DatabaseFile).OrderBy(r => r.Level));
         Assert.False(File.Exists(PendingProgress.FileFor(folders.DatabaseFile)));
     }
 

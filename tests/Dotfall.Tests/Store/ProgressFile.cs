@@ -9,9 +9,25 @@ internal static class ProgressFile
     public static void Make(string path, params (int Level, int Score, int Star)[] rows)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        Execute(path, ProgressStore.CreateTableText);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        // One transaction: a long campaign's rows are written in one go.
+        using var transaction = connection.BeginTransaction();
+        using (var create = connection.CreateCommand())
+        {
+            create.CommandText = ProgressStore.CreateTableText;
+            create.ExecuteNonQuery();
+        }
         foreach (var (level, score, star) in rows)
-            Execute(path, "INSERT INTO Userlevel VALUES ($l, $s, $t)", ("$l", level), ("$s", score), ("$t", star));
+        {
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO Userlevel VALUES ($l, $s, $t)";
+            insert.Parameters.AddWithValue("$l", level);
+            insert.Parameters.AddWithValue("$s", score);
+            insert.Parameters.AddWithValue("$t", star);
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     public static void Execute(string path, string sql, params (string Name, object? Value)[] parameters)
