@@ -2,8 +2,9 @@ namespace Dotfall.Autoplay;
 
 /// <summary>
 /// Rates one swap on a <see cref="BoardSnapshot"/> by what it would do in its first pass: the cells it
-/// clears (with the bombs among them firing), the bombs its lines make, and its progress on the goals
-/// still open. The chain reaction that follows is not played; a lower swap gets a small bonus for it.
+/// clears (the lines <see cref="LineFinder"/> finds through its two cells, with the bombs among them
+/// firing), the bombs its lines make, and its progress on the goals still open. The chain reaction that
+/// follows is not played; a lower swap gets a small bonus for it.
 /// </summary>
 public sealed class SwapEvaluator
 {
@@ -66,12 +67,12 @@ public sealed class SwapEvaluator
 
         var bombA = board.Bombs[a];
         var bombB = board.Bombs[b];
-        if (bombA == PieceBomb.Colour && board.Colours[b] != BoardSnapshot.Ingredient)
+        if (bombA == PieceBomb.Colour && !board.IsIngredient(b))
         {
             FireColourBomb(a, b);
             fires = true;
         }
-        else if (bombB == PieceBomb.Colour && board.Colours[a] != BoardSnapshot.Ingredient)
+        else if (bombB == PieceBomb.Colour && !board.IsIngredient(a))
         {
             FireColourBomb(b, a);
             fires = true;
@@ -97,10 +98,12 @@ public sealed class SwapEvaluator
     /// <summary>Marks the lines through a cell after the swap; returns how many cells they hold.</summary>
     private int LinesThrough(int column, int row)
     {
-        var colour = colours[board.Index(column, row)];
+        var i = board.Index(column, row);
+        var colour = colours[i];
         if (colour <= 0) return 0;
-        var (left, right) = (Run(column, row, -1, 0, colour), Run(column, row, 1, 0, colour));
-        var (down, up) = (Run(column, row, 0, -1, colour), Run(column, row, 0, 1, colour));
+        var stride = board.Stride;
+        var (left, right) = (LineFinder.Run(colours, i, -stride, colour), LineFinder.Run(colours, i, stride, colour));
+        var (down, up) = (LineFinder.Run(colours, i, -1, colour), LineFinder.Run(colours, i, 1, colour));
         var across = left + right + 1;
         var along = down + up + 1;
         var count = 0;
@@ -118,14 +121,6 @@ public sealed class SwapEvaluator
     {
         BombsMade++;
         BombsMadeValue += worth;
-    }
-
-    /// <summary>Alike pieces next to the cell in one direction, after the swap.</summary>
-    private int Run(int column, int row, int dx, int dy, int colour)
-    {
-        var n = 0;
-        for (int c = column + dx, r = row + dy; board.Contains(c, r) && colours[board.Index(c, r)] == colour; c += dx, r += dy) n++;
-        return n;
     }
 
     private int Mark(int i)
@@ -181,7 +176,7 @@ public sealed class SwapEvaluator
 
     private void Area(int i, PieceBomb bomb)
     {
-        var (column, row) = (i / board.Height, i % board.Height);
+        var (column, row) = (board.ColumnOf(i), board.RowOf(i));
         for (var c = 0; c < board.Width; c++)
         for (var r = 0; r < board.Height; r++)
         {
@@ -212,7 +207,7 @@ public sealed class SwapEvaluator
             colourCounts[colour] = colourCounts.GetValueOrDefault(colour) + 1;
             if (board.PieceTiles[i] is { } tiles)
                 foreach (var tile in tiles) value += TileHit(tile, 1);
-            var (column, row) = (i / board.Height, i % board.Height);
+            var (column, row) = (board.ColumnOf(i), board.RowOf(i));
             foreach (var (dc, dr) in Sides)
             {
                 var (c, r) = (column + dc, row + dr);
@@ -269,7 +264,7 @@ public sealed class SwapEvaluator
                 var i = board.Index(c, r);
                 if (lowest < 0 && board.Open[i]) lowest = r;
                 if (cleared[i]) below++;
-                if (board.Colours[i] != BoardSnapshot.Ingredient || board.IngredientTags[i] is not { } tag) continue;
+                if (!board.IsIngredient(i) || board.IngredientTags[i] is not { } tag) continue;
                 if (below == 0 || board.Needed(tag) <= 0) continue;
                 value += IngredientRowDropped * below;
                 if (r - below <= lowest) value += IngredientOut;

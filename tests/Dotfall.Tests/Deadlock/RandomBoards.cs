@@ -31,6 +31,7 @@ internal sealed class RandomBoards
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = seed, RethrowErrors = true });
         Board = Runtime.CreateObject("Board").AddComponent<Board>();
         Hints = Runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
+        Matches = Runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
         lockTile = Runtime.CreateObject("Lock").AddComponent<BackgroundTile>();
         concreteTile = Runtime.CreateObject("Concrete").AddComponent<BackgroundTile>();
         // One object per cell, so that the hint lists name pieces one can tell apart; retagged per board.
@@ -43,13 +44,14 @@ internal sealed class RandomBoards
             destroyed[i].Tag = Colours[i].Tag;
             Runtime.Destroy(destroyed[i]);
         }
-        // One frame: the destroyed objects go, and the board and the hint manager take their start steps.
+        // One frame: the destroyed objects go, and the board, the hint manager and the match finder take their start steps.
         Runtime.Tick(1f / 60);
     }
 
     public GameRuntime Runtime { get; }
     public Board Board { get; }
     public HintManager Hints { get; }
+    public FindMatches Matches { get; }
 
     public enum Kind { Random, LineFree, Stripes }
 
@@ -69,6 +71,14 @@ internal sealed class RandomBoards
         board.blankSpaces = new bool[w, h];
         board.lockTiles = new SceneGrid<BackgroundTile>(w, h);
         board.concreteTiles = new SceneGrid<BackgroundTile>(w, h);
+        // The obstacles the board copy reads besides: none on these boards.
+        board.breakableTiles = new SceneGrid<BackgroundTile>(w, h);
+        board.slimeTiles = new SceneGrid<BackgroundTile>(w, h);
+        board.icingTiles = new SceneGrid<IcingTile>(w, h);
+        board.doubleicingTiles = new SceneGrid<IcingTile>(w, h);
+        board.tripleTiles = new SceneGrid<Triple>(w, h);
+        board.doubleTiles = new SceneGrid<TripleConcrete>(w, h);
+        board.singleTiles = new SceneGrid<TripleConcrete>(w, h);
 
         var kind = (Kind)random.Next(3);
         var holes = random.Next(4) switch { 0 => 0.0, 1 => 0.02, 2 => 0.1, _ => 0.35 };
