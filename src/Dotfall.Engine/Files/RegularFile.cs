@@ -13,6 +13,7 @@ public static class RegularFile
 {
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxBytes, Array.MaxLength);
         using var handle = OpenHandle(path, maxBytes, out var length);
         try
         {
@@ -31,7 +32,6 @@ public static class RegularFile
     public static SafeFileHandle OpenHandle(string path, long maxBytes, out long length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxBytes, Array.MaxLength);
         // No file has such a name; the system would read it cut at the NUL.
         if (path.Length == 0 || path.Contains('\0')) throw new FileRefusedException(FileRefusal.Missing, "does not exist");
         SafeFileHandle handle;
@@ -69,8 +69,9 @@ public static class RegularFile
     private static SafeFileHandle OpenRegular(string path, out long length)
     {
         if (OperatingSystem.IsLinux()) return LinuxFile.OpenRegular(path, out length);
-        // Elsewhere the system's own open: on Windows it refuses what is not a file on a disk.
-        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Elsewhere the system's own open: on Windows it refuses what is not a file on a disk. Others may
+        // go on writing the file (the progress database is open in SQLite), as they may on Linux.
+        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         length = RandomAccess.GetLength(handle);
         return handle;
     }

@@ -1,3 +1,5 @@
+using Dotfall.Engine;
+
 namespace Dotfall;
 
 /// <summary>
@@ -45,11 +47,12 @@ public sealed class ProgressReadCache
     {
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // Only a regular file is looked at: a FIFO at the database's name would hold the game for ever.
+            using var handle = RegularFile.OpenHandle(file, long.MaxValue, out var length);
             Span<byte> header = stackalloc byte[28];
-            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
+            if (RandomAccess.Read(handle, header, 0) < header.Length) return null;
             var counter = (uint)(header[24] << 24 | header[25] << 16 | header[26] << 8 | header[27]);
-            return (stream.Length, counter, File.GetLastWriteTimeUtc(file));
+            return (length, counter, File.GetLastWriteTimeUtc(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

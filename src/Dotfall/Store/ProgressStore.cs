@@ -44,6 +44,9 @@ public sealed class ProgressStore
 
     private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
 
+    /// <summary>The packaged database is an empty table of a few kilobytes.</summary>
+    private const int MaxPackagedBytes = 16 << 20;
+
     private readonly string dataFolder;
     private readonly string assetsFolder;
     private readonly Action<string> log;
@@ -292,7 +295,7 @@ public sealed class ProgressStore
             // The bytes are written anew rather than copied, so the player's file never takes the package's
             // mode (a read-only install would give a read-only file); written beside the target and renamed,
             // so an interrupted copy never leaves half a database.
-            var bytes = File.ReadAllBytes(asset);
+            var bytes = RegularFile.ReadAllBytes(asset, MaxPackagedBytes);
             using (var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -344,10 +347,11 @@ public sealed class ProgressStore
         try
         {
             if (!File.Exists(path)) return true;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length == 0) return true;
+            // Looked at only when it is a regular file: a FIFO put there would hold the game for ever.
+            using var file = RegularFile.OpenHandle(path, long.MaxValue, out var length);
+            if (length == 0) return true;
             Span<byte> head = stackalloc byte[16];
-            if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(SqliteHeader))
+            if (RandomAccess.Read(file, head, 0) == head.Length && head.SequenceEqual(SqliteHeader))
                 return true;
             log($"progress store: '{path}' is not a database; it is left untouched and progress is not saved.");
             return false;

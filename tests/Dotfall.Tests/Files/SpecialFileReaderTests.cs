@@ -15,7 +15,7 @@ namespace Dotfall.Tests.Files;
 /// </summary>
 public sealed class SpecialFileReaderTests
 {
-    private static readonly string[] Readers = ["level file", "preferences", "recording", "picture cache", "start-up profile", "font"];
+    private static readonly string[] Readers = ["level file", "preferences", "recording", "picture cache", "start-up profile", "font", "progress database"];
 
     public static TheoryData<string, string> Cases()
     {
@@ -100,6 +100,24 @@ public sealed class SpecialFileReaderTests
                 if (!SpecialFile.TryMake(kind, file)) return;
                 Assert.Null(FontGlyphs.Rasterise([file], 20, [65], lines.Add));
                 Assert.Equal($"Font {file} {said}; trying the next one.", Assert.Single(lines));
+                return;
+            }
+            case "progress database":
+            {
+                var data = folder.Combine("data");
+                Directory.CreateDirectory(data);
+                if (!SpecialFile.TryMake(kind, Path.Combine(data, ProgressStore.DatabaseFileName))) return;
+                var store = new ProgressStore(data, AppContext.BaseDirectory, lines.Add, () => 0);
+                store.Open();
+                // Nothing of the player's is in a FIFO: the packaged database takes its place. A link is
+                // the player's own doing, and is left alone: this run stores nothing, and says why.
+                if (kind == "folder") Assert.Contains(lines, l => l.Contains("cannot prepare", StringComparison.Ordinal));
+                else if (kind == "fifo")
+                {
+                    Assert.True(store.StoreWin(1, 500, 2), string.Join("\n", lines));
+                    Assert.Equal((1, 500, 2), store.Read().Select(r => (r.GetLevel(), r.GetScore(), r.GetStar())).Single());
+                }
+                else Assert.Contains($"progress store: cannot read '{Path.Combine(data, ProgressStore.DatabaseFileName)}': {said}", lines);
                 return;
             }
         }
