@@ -190,7 +190,9 @@ public sealed class DesktopHost
         var player = run.Driver;
         var prefs = runtime.Preferences;
         if (WantsFullScreen(run) && !Raylib.IsWindowFullscreen()) GameWindow.ToggleFullscreen();
-        using var renderer = new FrameRenderer(runtime, atlas, new TextPainter(font), shine, SubBufferPresenter.Find(log));
+        var subBuffer = SubBufferPresenter.Find(log);
+        using var windowImage = SharedWindowImage.ForWindowOf(subBuffer, GameWindow.Title, log);
+        using var renderer = new FrameRenderer(runtime, atlas, new TextPainter(font), shine, subBuffer, windowImage);
         var pipeline = new FramePipeline(runtime, renderer);
         var counters = pipeline.Counters;
         var perf = options.Perf ? new PerfMonitor(report) : null;

@@ -102,7 +102,7 @@ public sealed class PerfMonitor
         double cpuSeconds, double seconds, long resident) =>
         string.Create(CultureInfo.InvariantCulture,
             $"{now.Ticked - before.Ticked} ticked, {now.DrawnPartial - before.DrawnPartial} drawn in part, {now.DrawnWhole - before.DrawnWhole} drawn whole, "
-            + $"{now.Presented - before.Presented} presented ({now.PresentedPartial - before.PresentedPartial} in part); "
+            + $"{now.Presented - before.Presented} presented ({now.PresentedPartial - before.PresentedPartial} in part, {now.ShownWithoutGl - before.ShownWithoutGl} without the GL); "
             + $"draw p50 {Ms(draw, 0.5)} p99 {Ms(draw, 0.99)} ms, present p50 {Ms(present, 0.5)} p99 {Ms(present, 0.99)} ms, "
             + $"frame p50 {Ms(frame, 0.5)} p99 {Ms(frame, 0.99)} ms, {slow} over 16 ms; "
             + $"CPU {100 * cpuSeconds / Math.Max(seconds, 1e-3):0.0} % of a core, resident {resident / 1048576.0:0} MB (managed {GC.GetTotalMemory(false) / 1048576.0:0} MB)");

@@ -9,5 +9,8 @@ public sealed class FrameCounters
     public long Presented { get; set; }
     public long PresentedPartial { get; set; }
 
+    /// <summary>Frames composed on the CPU and put on the window without the GL (counted as drawn in part too).</summary>
+    public long ShownWithoutGl { get; set; }
+
     public FrameCounters Copy() => (FrameCounters)MemberwiseClone();
 }

@@ -40,11 +40,12 @@ public sealed class FramePipeline
     {
         LastDrawSeconds = 0;
         LastPresentSeconds = 0;
-        var drawn = Planner.Plan(Math.Max(1, runtime.ScreenWidth), Math.Max(1, runtime.ScreenHeight), force);
+        // A window that lost its picture while it showed shines ahead of the kept frame gets a whole new one.
+        var drawn = Planner.Plan(Math.Max(1, runtime.ScreenWidth), Math.Max(1, runtime.ScreenHeight), force || (windowAsks && surface.WindowAhead));
         if (drawn)
         {
             var start = Stopwatch.GetTimestamp();
-            surface.Draw(Planner);
+            if (surface.Draw(Planner)) Counters.ShownWithoutGl++;
             LastDrawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (Planner.Region.Full) Counters.DrawnWhole++;
             else Counters.DrawnPartial++;

@@ -10,7 +10,10 @@ namespace Dotfall.Desktop.Rendering;
 /// of its back buffer (<see cref="SubBufferPresenter"/>), the back buffer itself is the kept frame: it
 /// is never swapped, so drawn rectangles are shown by copying just them, and a window that lost its
 /// picture gets it back by one copy. Elsewhere the kept frame is a texture the size of the window,
-/// shown with a framebuffer blit and a swap.
+/// shown with a framebuffer blit and a swap. A frame in which only pieces shine, with nothing over them,
+/// does not wake the GL at all where the X server shares memory (<see cref="SharedWindowImage"/>): its
+/// pixels are composed on the CPU and put on the window, and the kept frame catches up with the next
+/// frame the GL draws.
 /// </summary>
 public sealed class FrameRenderer : IFrameSurface, IDisposable
 {
@@ -24,6 +27,14 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly List<Rectangle> parts = new();
     private readonly List<Rectangle> shineParts = new();
     private readonly ShineShader shine;
+    private readonly SharedWindowImage windowImage;
+    private readonly ShineCompositor compositor = new();
+    private readonly List<PlacedPictureMaker.Placement> placements = new();
+    private bool composing = true;
+    // Where the window shows shines the kept frame does not hold yet; the next frame the GL draws draws them too.
+    private readonly DirtyRegion ahead = new(RedrawPlanner.MaxRectangles);
+    private readonly DirtyRegion shinesAndAhead = new(RedrawPlanner.MaxRectangles);
+    private bool shownOnWindow;
     private bool direct;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -37,11 +48,12 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private (int Width, int Height) directSize;
     private readonly Func<(int Width, int Height)?> askServerSize;
 
-    public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer)
+    public FrameRenderer(GameRuntime runtime, PictureAtlas atlas, TextPainter text, ShineShader shine, SubBufferPresenter subBuffer, SharedWindowImage windowImage)
     {
         this.runtime = runtime;
         this.subBuffer = subBuffer;
         this.shine = shine;
+        this.windowImage = windowImage;
         // Made once: the size is checked each drawn frame, and a method group would be a new delegate each time.
         askServerSize = subBuffer.ServerSize;
         background = new BackgroundPainter(atlas);
@@ -70,21 +82,40 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         else if (!backBuffer.StillFits(directSize, askServerSize)) WindowChanged();
     }
 
-    public void Draw(RedrawPlanner plan)
+    /// <summary>Whether the window shows shines the kept frame does not hold yet.</summary>
+    public bool WindowAhead => !ahead.IsEmpty;
+
+    public bool Draw(RedrawPlanner plan)
     {
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
         var region = plan.Region;
         FollowWindowSize();
         inBackBuffer = false;
+        shownOnWindow = false;
         if (!direct && EnsureTarget(w, h)) region.MarkFull();
+
+        // The shines the window shows ahead of the kept frame are drawn into it with the GL's next frame.
+        var shines = plan.Shines;
+        if (!region.Full && !ahead.IsEmpty)
+        {
+            shinesAndAhead.Clear();
+            shinesAndAhead.Add(plan.Shines);
+            shinesAndAhead.Add(ahead);
+            shines = shinesAndAhead;
+        }
+        world.Prepare(runtime, plan.Scan, region, shines);
+        ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
+        if (direct && region.IsEmpty && PutShinesOnWindow(plan, shines, w, h))
+        {
+            shownOnWindow = true;
+            return true;
+        }
 
         background.Prepare(runtime);
         if (direct) Raylib.BeginDrawing();
         else Raylib.BeginTextureMode(target);
         BlendModes.Normal();
-        world.Prepare(runtime, plan.Scan, region, plan.Shines);
-        ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
         if (region.Full) DrawScene(plan.Scan, null);
         else
         {
@@ -92,9 +123,9 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             // Where only pieces shine, their opaque pixels are all that changed: all of them are one draw.
             // A part with anything over its pieces (or the developer's buttons) is drawn whole.
             shineParts.Clear();
-            foreach (var r in Snap(plan.Shines, w, h))
+            foreach (var r in Snap(shines, w, h))
             {
-                if (!ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r)) shineParts.Add(r);
+                if (ShinesOnly(r)) shineParts.Add(r);
                 else DrawPart(plan.Scan, r);
             }
             if (shineParts.Count > 0)
@@ -105,6 +136,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             }
         }
         BlendModes.End();
+        ahead.Clear();
         if (direct)
         {
             Rlgl.DrawRenderBatchActive();
@@ -112,6 +144,46 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             inBackBuffer = true;
         }
         else Raylib.EndTextureMode();
+        return false;
+    }
+
+    private bool ShinesOnly(Rectangle r) => !ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r);
+
+    // Composes the shine parts on the CPU and puts them on the window, when every one of them is pieces and
+    // what rests over them, and nothing else.
+    private unsafe bool PutShinesOnWindow(RedrawPlanner plan, DirtyRegion prepared, int w, int h)
+    {
+        if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Shines.IsEmpty || runtime.Gui.Buttons.Count > 0) return false;
+        foreach (var r in Snap(plan.Shines, w, h))
+            if (ui.Covers(r) || !world.CanComposeShinesOnly(r)) return false;
+        if (!windowImage.Fit(w, h)) return false;
+        if (!Compose(plan.Shines, w, h))
+        {
+            if (!compositor.Missing) return false;
+            // Pictures not made where they rest yet: all that a part could compose are made now, in one go.
+            world.Prepare(runtime, plan.Scan);
+            placements.Clear();
+            world.CollectPlacements(placements, compositor);
+            PlacedPictureMaker.Make(placements, w, h, shine, compositor.Keep);
+            world.Prepare(runtime, plan.Scan, plan.Region, prepared);
+            if (!Compose(plan.Shines, w, h))
+            {
+                // Made and still not there: something this does not foresee; the GL draws every frame from now on.
+                composing = !compositor.Missing;
+                return false;
+            }
+        }
+        windowImage.Put(compositor.Spans, compositor.Bounds);
+        foreach (var r in Snap(plan.Shines, w, h)) ahead.Add(r);
+        return true;
+    }
+
+    private unsafe bool Compose(DirtyRegion shines, int w, int h)
+    {
+        compositor.Begin(windowImage.Pixels, windowImage.Stride, windowImage.Height);
+        foreach (var r in Snap(shines, w, h))
+            if (!world.ComposeShinesOnly(r, compositor)) return false;
+        return true;
     }
 
     // One part of the frame, whole, with only what overlaps it, cut to it.
@@ -140,6 +212,18 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     /// </summary>
     public bool Present(DirtyRegion region)
     {
+        if (shownOnWindow)
+        {
+            shownOnWindow = false;
+            // Asked for the whole window in the same frame: the kept frame, then this frame's shines over it again.
+            if (region.Full)
+            {
+                subBuffer.Copy(new Rectangle(0, 0, Math.Max(1, runtime.ScreenWidth), Math.Max(1, runtime.ScreenHeight)), Math.Max(1, runtime.ScreenHeight));
+                windowImage.Put(compositor.Spans, compositor.Bounds);
+            }
+            Raylib.PollInputEvents();
+            return !region.Full;
+        }
         FollowWindowSize();
         if (inBackBuffer && !direct)
         {
@@ -218,7 +302,9 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             return false;
         }
         Image image;
-        if (direct) image = Raylib.LoadImageFromScreen();
+        // What the window shows, shines put on it from the CPU included, where the X server will tell.
+        if (direct && WindowPicture() is { } shown) image = shown;
+        else if (direct) image = Raylib.LoadImageFromScreen();
         else
         {
             image = Raylib.LoadImageFromTexture(target.Texture);
@@ -229,6 +315,25 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         Raylib.UnloadImage(image);
         if (!written || !File.Exists(full)) error = $"could not write {full}";
         return error.Length == 0;
+    }
+
+    private unsafe Image? WindowPicture()
+    {
+        var w = Math.Max(1, runtime.ScreenWidth);
+        var h = Math.Max(1, runtime.ScreenHeight);
+        if (!windowImage.Read(w, h)) return null;
+        var image = new Image { Data = Raylib.MemAlloc((uint)(w * h * 4)), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var into = (uint*)image.Data;
+        for (var y = 0; y < h; y++)
+        {
+            var row = windowImage.Pixels + (long)y * windowImage.Stride;
+            for (var x = 0; x < w; x++)
+            {
+                var p = row[x];
+                into[y * w + x] = (p >> 16 & 0xff) | (p & 0xff00) | (p & 0xff) << 16 | 0xff000000;
+            }
+        }
+        return image;
     }
 
     private bool EnsureTarget(int w, int h)

@@ -58,8 +58,9 @@ public sealed class RedrawPlanner
         var versionDelta = runtime.VisualVersion - drawnVersion;
         var held = HeldButtons();
         var guiChanged = GuiChanged();
-        // The common case at rest: no change counted, nothing moving since the last drawing.
-        if (!force && !resized && versionDelta == 0 && !wasMoving && held == drawnHeld && !guiChanged) return false;
+        // The common case at rest: no change counted, nothing moving since the last drawing; and a frame
+        // that ticked nothing (the window's loop ran early) finds every look as it was drawn.
+        if (!force && !resized && versionDelta == 0 && (!wasMoving || runtime.Time == drawnTime) && held == drawnHeld && !guiChanged) return false;
 
         Scan.Scan(runtime);
         var now = runtime.Time;

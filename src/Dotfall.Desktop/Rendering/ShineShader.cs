@@ -67,11 +67,32 @@ public sealed class ShineShader : IDisposable
             float along = (uv.x + uv.y) * 0.5;
             float position = mix({{BandFrom:0.0###}}, {{BandTo:0.0###}}, sweep);
             float band = 1.0 - smoothstep(0.0, {{BandHalfWidth:0.0###}}, abs(along - position));
-            finalColor = vec4(mix(texel.rgb, vec3(1.0), band * 0.75 * opaque), texel.a);
+            finalColor = vec4(mix(texel.rgb, vec3(1.0), band * {{BandLight:0.0###}} * opaque), texel.a);
         }
         """);
 
     public bool IsAvailable { get; }
+
+    /// <summary>How far toward white the band's middle takes a pixel.</summary>
+    public const float BandLight = 0.75f;
+
+    /// <summary>Where along the picture's diagonal the band's middle is at <paramref name="sweep"/>, in the shader's 256 steps.</summary>
+    public static float BandPosition(float sweep)
+    {
+        var t = Byte(sweep) / 255f;
+        return BandFrom * (1 - t) + BandTo * t;
+    }
+
+    /// <summary>
+    /// The band's strength (0 to 1) at <paramref name="along"/> (a share of the picture's diagonal) with its
+    /// middle at <paramref name="position"/>: the shader's sum, for pixels composed on the CPU.
+    /// </summary>
+    public static float Band(float along, float position)
+    {
+        var t = MathF.Abs(along - position) / BandHalfWidth;
+        if (t >= 1) return 0;
+        return 1 - t * t * (3 - 2 * t);
+    }
 
     /// <summary>Starts drawing <paramref name="picture"/> with the band <paramref name="sweep"/> (0 to 1) of the way across it.</summary>
     public void Begin(float sweep, AtlasPicture picture)

@@ -24,15 +24,26 @@ public sealed unsafe class SubBufferPresenter
     [DllImport(Gl)] private static extern nint glXGetProcAddressARB([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport(X11)] private static extern int XDefaultScreen(nint display);
     [DllImport(Gl)] private static extern void glXQueryDrawable(nint display, nuint drawable, int attribute, out uint value);
+    [DllImport(Gl)] private static extern nint glGetString(int name);
 
-    private SubBufferPresenter(nint display, nuint drawable, nint function)
+    private SubBufferPresenter(nint display, nuint drawable, nint function, bool software = false)
     {
         this.display = display;
         this.drawable = drawable;
         copySubBuffer = (delegate* unmanaged[Cdecl]<nint, nuint, int, int, int, int, void>)function;
+        IsSoftware = software;
     }
 
+    /// <summary>
+    /// Whether the GL draws on the CPU (Mesa's llvmpipe or softpipe): its copies go to the X server as plain
+    /// images on the GL's connection, and each of its draws wakes all its drawing threads.
+    /// </summary>
+    public bool IsSoftware { get; }
+
     public bool IsAvailable => copySubBuffer != null;
+
+    /// <summary>The GL's connection to the X server (0 when not available): requests sent on it keep their order with the copies.</summary>
+    public nint Display => IsAvailable ? display : 0;
 
     /// <summary>The presenter for the current GL context; one that is not available when the context cannot copy parts.</summary>
     public static SubBufferPresenter Find(Action<string> log)
@@ -46,7 +57,10 @@ public sealed unsafe class SubBufferPresenter
             if (display == 0 || drawable == 0) return new SubBufferPresenter(0, 0, 0);
             var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return new SubBufferPresenter(0, 0, 0);
-            return new SubBufferPresenter(display, drawable, glXGetProcAddressARB("glXCopySubBufferMESA"));
+            const int renderer = 0x1F01;
+            var name = Marshal.PtrToStringUTF8(glGetString(renderer)) ?? "";
+            var software = name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+            return new SubBufferPresenter(display, drawable, glXGetProcAddressARB("glXCopySubBufferMESA"), software);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

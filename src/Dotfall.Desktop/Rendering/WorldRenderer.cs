@@ -179,6 +179,69 @@ public sealed class WorldRenderer
         }
     }
 
+    /// <summary>
+    /// Whether a part where only pieces shine can be composed on the CPU (see <see cref="ComposeShinesOnly"/>):
+    /// as <see cref="CanDrawShinesOnly"/>, but what rests over the pieces (a lock, icing, the hint's ring) may
+    /// be there too, as long as it is a picture drawn in its place at its size and does not shine itself.
+    /// </summary>
+    public bool CanComposeShinesOnly(Rectangle clip)
+    {
+        Find(clip);
+        foreach (var index in found)
+        {
+            var item = items[index];
+            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            if (!Composable(item)) return false;
+        }
+        return true;
+    }
+
+    private static bool Composable(Item item) =>
+        !item.InBoard && item.Component is SpriteDisplay sprite && item.Look.Scale == 1 && item.Look.ScreenShift == Vector2.Zero
+        && (item.Order == DrawOrder.Piece ? sprite.Color == ColorRgba.White && item.Look.Alpha >= 1 : item.Look.Shine < 0);
+
+    /// <summary>
+    /// Adds every picture of the prepared world that a part could compose (see <see cref="CanComposeShinesOnly"/>)
+    /// and that <paramref name="compositor"/> has not made at its place yet.
+    /// </summary>
+    public void CollectPlacements(List<PlacedPictureMaker.Placement> into, ShineCompositor compositor)
+    {
+        foreach (var item in items)
+        {
+            if (item.Order < DrawOrder.Piece || !Composable(item)) continue;
+            var sprite = (SpriteDisplay)item.Component;
+            var picture = atlas.Get(sprite.Picture);
+            var piece = item.Order == DrawOrder.Piece;
+            var tint = piece ? Color.White : Colours.ToRaylib(sprite.Color, item.Look.Alpha);
+            if (!compositor.Knows(sprite, picture, item.Bounds, tint)) into.Add(new PlacedPictureMaker.Placement(sprite, picture, item.Bounds, tint, piece));
+        }
+    }
+
+    /// <summary>
+    /// Composes on the CPU the part <see cref="CanComposeShinesOnly"/> accepted: the opaque pixels of its
+    /// pieces, cut to it, each with its own band, and what rests over them blended over those pixels in
+    /// drawing order; false when any picture cannot be composed.
+    /// </summary>
+    public bool ComposeShinesOnly(Rectangle clip, ShineCompositor compositor)
+    {
+        Find(clip);
+        compositor.BeginPart(clip);
+        var last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
+            if (item.Order < DrawOrder.Piece || item.Component is not SpriteDisplay sprite || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            var picture = atlas.Get(sprite.Picture);
+            var composed = item.Order == DrawOrder.Piece
+                ? compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip)
+                : compositor.BlendOver(sprite, picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
+            if (!composed) return false;
+        }
+        return true;
+    }
+
     // The items that may overlap the clip (all of them without one), in drawing order; an item listed in
     // several cells comes several times in a row.
     private void Find(Rectangle? clip)

@@ -20,7 +20,11 @@ public class FramePipelineTests
         public int Presents;
         public bool LastPresentWhole;
 
-        public void Draw(RedrawPlanner plan) => Draws++;
+        public bool Draw(RedrawPlanner plan)
+        {
+            Draws++;
+            return false;
+        }
 
         public bool Present(DirtyRegion region)
         {
@@ -144,6 +148,59 @@ public class FramePipelineTests
         Assert.Equal(1L, pipeline.Counters.DrawnWhole);
     }
 
+    // Puts every frame in which only pieces shine on the window itself, as the window's own surface does
+    // where the X server shares memory; the kept frame then lags behind the window until a whole drawing.
+    private sealed class WindowSurface : IFrameSurface
+    {
+        public int FromCpu;
+        public int DrawnWhole;
+        public int Presents;
+        public bool WindowAhead { get; private set; }
+
+        public bool Draw(RedrawPlanner plan)
+        {
+            if (plan.Region.Full) DrawnWhole++;
+            var onWindow = plan.Region.IsEmpty && !plan.Shines.IsEmpty;
+            WindowAhead = onWindow || (WindowAhead && !plan.Region.Full);
+            if (onWindow) FromCpu++;
+            return onWindow;
+        }
+
+        public bool Present(DirtyRegion region)
+        {
+            Presents++;
+            return !region.Full;
+        }
+    }
+
+    [Fact]
+    public void Shines_put_on_the_window_from_the_CPU_leave_still_frames_showing_nothing_and_a_window_that_asks_gets_a_whole_frame()
+    {
+        var game = PlayFixture.Board("RGBY/GBYR/BYRG/YRGB");
+        var surface = new WindowSurface();
+        var pipeline = new FramePipeline(game.Runtime, surface);
+        game.Frames(1);
+        pipeline.Show(windowAsks: false);
+        for (var i = 0; i < 600 && surface.FromCpu == 0; i++)
+        {
+            game.Frames(1);
+            pipeline.Show(windowAsks: false);
+        }
+        Assert.True(surface.FromCpu > 0, "no frame of pieces shining alone in 10 s");
+        Assert.Equal(surface.FromCpu, pipeline.Counters.ShownWithoutGl);
+
+        // A frame with no visual change shows nothing, whichever way the frames before it were shown.
+        var presents = surface.Presents;
+        pipeline.Show(windowAsks: false);
+        Assert.Equal(presents, surface.Presents);
+
+        // The window lost its picture while it was ahead of the kept frame: the kept frame alone would show
+        // stale shines, so the frame is drawn whole and shown whole.
+        var whole = surface.DrawnWhole;
+        pipeline.Show(windowAsks: true);
+        Assert.Equal((whole + 1, presents + 1, false), (surface.DrawnWhole, surface.Presents, surface.WindowAhead));
+    }
+
     // Remembers what the plans of the drawn frames held.
     private sealed class PlanSurface : IFrameSurface
     {
@@ -153,12 +210,13 @@ public class FramePipelineTests
 
         public void Reset() => (Shines, Others, Overlapping) = (0, 0, false);
 
-        public void Draw(RedrawPlanner plan)
+        public bool Draw(RedrawPlanner plan)
         {
-            if (plan.Region.Full) return;
+            if (plan.Region.Full) return false;
             Shines += plan.Shines.Rectangles.Count;
             Others += plan.Region.Rectangles.Count;
             foreach (var r in plan.Shines.Rectangles) Overlapping |= plan.Region.Meets(r);
+            return false;
         }
 
         public bool Present(DirtyRegion region)

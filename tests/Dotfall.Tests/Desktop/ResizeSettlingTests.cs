@@ -23,9 +23,7 @@ public class ResizeSettlingTests
         /// <summary>The size of the whole frame the window shows, or null while it shows a frame cut to another size.</summary>
         public (int, int)? Shown { get; private set; }
 
-        public void Draw(RedrawPlanner plan)
-        {
-        }
+        public bool Draw(RedrawPlanner plan) => false;
 
         public bool Present(DirtyRegion region)
         {

@@ -1,0 +1,140 @@
+using Raylib_cs;
+
+namespace Dotfall.Desktop.Rendering;
+
+/// <summary>
+/// One picture as the GL draws it over one window rectangle, made once for that picture and place (see
+/// <see cref="PlacedPictureMaker"/>): each pixel's colour and opacity, and the runs of its fully opaque
+/// pixels. A shine's band only ever touches those opaque pixels and each of them comes out the same
+/// whatever lies beneath (see <see cref="ShineShader"/>), so any frame of a sweep is these pixels with the
+/// band laid over them, and whatever rests over the piece blended over that: written without the GL.
+/// </summary>
+public sealed class PlacedPicture
+{
+    // Blue in the low byte, opacity in the high one, as the window takes them.
+    private readonly uint[] pixels;
+    // Each row's runs of opaque pixels: y, first x, x past the last, in window pixels.
+    private readonly int[] runs;
+    private readonly int x0;
+    private readonly int y0;
+    private readonly int width;
+    private readonly int height;
+
+    /// <param name="picture">The picture, as the atlas has it.</param>
+    /// <param name="target">Where it is drawn, in window pixels.</param>
+    /// <param name="tint">The colour it is drawn with.</param>
+    /// <param name="x0">The first window column of <paramref name="pixels"/>.</param>
+    /// <param name="y0">The first window row of <paramref name="pixels"/>.</param>
+    /// <param name="width">The columns of <paramref name="pixels"/>.</param>
+    /// <param name="pixels">What the GL drew there over nothing, row by row, blue in the low byte and opacity in the high one.</param>
+    public PlacedPicture(AtlasPicture picture, Rectangle target, Color tint, int x0, int y0, int width, uint[] pixels)
+    {
+        (Picture, Target, Tint, this.x0, this.y0, this.width, this.pixels) = (picture, target, tint, x0, y0, width, pixels);
+        height = width == 0 ? 0 : pixels.Length / width;
+        var found = new List<int>();
+        for (var j = 0; j < height; j++)
+        {
+            var start = -1;
+            for (var i = 0; i <= width; i++)
+            {
+                var opaque = i < width && pixels[j * width + i] >> 24 == 255;
+                if (opaque && start < 0) start = i;
+                else if (!opaque && start >= 0)
+                {
+                    found.Add(y0 + j);
+                    found.Add(x0 + start);
+                    found.Add(x0 + i);
+                    start = -1;
+                }
+            }
+        }
+        runs = found.ToArray();
+    }
+
+    public AtlasPicture Picture { get; }
+    public Rectangle Target { get; }
+    public Color Tint { get; }
+
+    /// <summary>Whether this is <paramref name="picture"/> drawn over <paramref name="target"/> with <paramref name="tint"/>, to the bit.</summary>
+    public bool Is(AtlasPicture picture, Rectangle target, Color tint) =>
+        Same(Target, target) && Same(Picture.Source, picture.Source) && Picture.Texture.Id == picture.Texture.Id
+        && Tint.R == tint.R && Tint.G == tint.G && Tint.B == tint.B && Tint.A == tint.A;
+
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    /// <summary>
+    /// Writes the opaque pixels inside <paramref name="clip"/> with the band at <paramref name="sweep"/>
+    /// (<see cref="ShineShader.AtRest"/> for none) into a window-sized image, and adds each run written to
+    /// <paramref name="spans"/>.
+    /// </summary>
+    public void ComposeShine(float sweep, Rectangle clip, Span<uint> image, int stride, List<SharedWindowImage.Span> spans)
+    {
+        var (cx0, cy0) = ((int)clip.X, (int)clip.Y);
+        var (cx1, cy1) = ((int)(clip.X + clip.Width), (int)(clip.Y + clip.Height));
+        var position = ShineShader.BandPosition(sweep);
+        var (tx, ty, tw, th) = (Target.X, Target.Y, Target.Width, Target.Height);
+        for (var r = 0; r < runs.Length; r += 3)
+        {
+            var y = runs[r];
+            if (y < cy0 || y >= cy1) continue;
+            var a = Math.Max(runs[r + 1], cx0);
+            var b = Math.Min(runs[r + 2], cx1);
+            if (a >= b) continue;
+            var row = image.Slice(y * stride, stride);
+            var from = (y - y0) * width - x0;
+            var v = (y + 0.5f - ty) / th;
+            for (var x = a; x < b; x++)
+            {
+                var c = pixels[from + x] & 0xffffff;
+                var band = ShineShader.Band(((x + 0.5f - tx) / tw + v) * 0.5f, position);
+                row[x] = band > 0 ? Lit(c, band * ShineShader.BandLight) : c;
+            }
+            spans.Add(new SharedWindowImage.Span((short)a, (short)y, (ushort)(b - a), 1));
+        }
+    }
+
+    /// <summary>
+    /// Blends this picture over the pixels of <paramref name="spans"/> in a window-sized image, as the GL's
+    /// normal blending lays a picture over what is drawn.
+    /// </summary>
+    public void BlendOver(ReadOnlySpan<SharedWindowImage.Span> spans, Span<uint> image, int stride)
+    {
+        foreach (var span in spans)
+        {
+            var j = span.Y - y0;
+            if (j < 0 || j >= height) continue;
+            var a = Math.Max((int)span.X, x0);
+            var b = Math.Min(span.X + span.Width, x0 + width);
+            var row = image.Slice(span.Y * stride, stride);
+            var from = j * width - x0;
+            for (var x = a; x < b; x++)
+            {
+                var p = pixels[from + x];
+                if (p >> 24 != 0) row[x] = Blend(p, row[x]);
+            }
+        }
+    }
+
+    // Each channel mixed toward white by the band's light, as the shader mixes it.
+    private static uint Lit(uint c, float light)
+    {
+        uint result = 0;
+        for (var shift = 0; shift < 24; shift += 8)
+        {
+            var texel = ((c >> shift) & 255) / 255f;
+            result |= (uint)((texel * (1 - light) + light) * 255 + 0.5f) << shift;
+        }
+        return result;
+    }
+
+    private static uint Blend(uint source, uint below)
+    {
+        var alpha = Channel(source, 24);
+        return Mix(source, below, 0, alpha) | Mix(source, below, 8, alpha) << 8 | Mix(source, below, 16, alpha) << 16;
+    }
+
+    private static float Channel(uint c, int shift) => ((c >> shift) & 255) / 255f;
+
+    private static uint Mix(uint source, uint below, int shift, float alpha) =>
+        (uint)((Channel(source, shift) * alpha + Channel(below, shift) * (1 - alpha)) * 255 + 0.5f);
+}
