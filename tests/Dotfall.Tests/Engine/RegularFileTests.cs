@@ -86,17 +86,7 @@ public sealed class RegularFileTests
         {
             case "regular": return regular;
             case "link to regular": File.CreateSymbolicLink(target, regular); return target;
-            case "fifo": return Fifo.TryMake(target) ? target : null;
-            case "link to fifo":
-                if (!Fifo.TryMake(folder.Combine("fifo"))) return null;
-                File.CreateSymbolicLink(target, folder.Combine("fifo"));
-                return target;
-            case "link to /dev/zero":
-                if (!File.Exists("/dev/zero")) return null;
-                File.CreateSymbolicLink(target, "/dev/zero");
-                return target;
-            case "/dev/null": return File.Exists("/dev/null") ? "/dev/null" : null;
-            case "folder": Directory.CreateDirectory(target); return target;
+            case "fifo" or "link to fifo" or "link to /dev/zero" or "folder": return SpecialFile.TryMake(kind, target) ? target : null;
             case "link to folder": Directory.CreateSymbolicLink(target, folder.Path); return target;
             case "socket":
                 if (!Socket.OSSupportsUnixDomainSockets || OperatingSystem.IsWindows()) return null;

@@ -3,6 +3,7 @@ using Dotfall.Desktop;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Fuzz;
 
@@ -37,7 +38,7 @@ public class RecordingFuzzTests
     public void A_file_cut_at_any_offset_plays_its_whole_blocks_and_one_cut_in_its_header_is_refused()
     {
         var bytes = Sound.Value;
-        var blocks = RecordingMutator.Blocks(bytes);
+        var blocks = RecordingBytes.Blocks(bytes);
         var headerEnd = blocks[0].Start + RecordingFormat.BlockHeading + blocks[0].Length;
         var whole = RecordingFile.Parse(bytes).Frames;
         var played = new List<int>();

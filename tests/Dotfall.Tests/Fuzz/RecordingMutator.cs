@@ -1,5 +1,6 @@
 using System.Text;
 using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Fuzz;
 
@@ -11,22 +12,7 @@ namespace Dotfall.Tests.Fuzz;
 internal sealed class RecordingMutator(byte[] sound, int seed)
 {
     private readonly Random random = new(seed);
-    private readonly List<(int Start, int Length)> blocks = Blocks(sound);
-
-    /// <summary>Where each block begins and how many bytes it holds, heading left out.</summary>
-    public IReadOnlyList<(int Start, int Length)> Layout => blocks;
-
-    public static List<(int Start, int Length)> Blocks(byte[] bytes)
-    {
-        var list = new List<(int, int)>();
-        for (var at = RecordingFormat.Opening.Length + 1; at < bytes.Length;)
-        {
-            var length = (int)BitConverter.ToUInt32(bytes, at + 1);
-            list.Add((at, length));
-            at += RecordingFormat.BlockHeading + length;
-        }
-        return list;
-    }
+    private readonly List<(int Start, int Length)> blocks = RecordingBytes.Blocks(sound);
 
     /// <summary>One to eight bits flipped, anywhere in the file.</summary>
     public byte[] FlippedBits()
@@ -90,19 +76,9 @@ internal sealed class RecordingMutator(byte[] sound, int seed)
         return WithBlock(0, RecordingFormat.HeaderBlock, Encoding.UTF8.GetBytes(changed));
     }
 
-    private byte[] Payload(int index)
-    {
-        var (start, length) = blocks[index];
-        return sound.AsSpan(start + RecordingFormat.BlockHeading, length).ToArray();
-    }
+    private byte[] Payload(int index) => RecordingBytes.Payload(sound, index);
 
-    private byte[] WithBlock(int index, byte kind, byte[] payload)
-    {
-        var (start, length) = blocks[index];
-        var block = new ByteBuffer();
-        RecordingFormat.WriteBlock(block, kind, payload);
-        return [.. sound[..start], .. block.Span.ToArray(), .. sound[(start + RecordingFormat.BlockHeading + length)..]];
-    }
+    private byte[] WithBlock(int index, byte kind, byte[] payload) => RecordingBytes.WithBlock(sound, index, kind, payload);
 
     // The end of the JSON value that begins at start: nested brackets and strings followed to their close.
     private static int ValueEnd(string json, int start)

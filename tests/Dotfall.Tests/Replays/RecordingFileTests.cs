@@ -3,6 +3,7 @@ using System.Text;
 using Dotfall.Desktop;
 using Dotfall.Engine;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Replays;
 
@@ -104,7 +105,7 @@ public class RecordingFileTests
     {
         using var folder = new TempFolder();
         var bytes = Record(folder);
-        var blocks = Blocks(bytes);
+        var blocks = RecordingBytes.Blocks(bytes);
         var end = cut switch
         {
             "no end block" => blocks[4].Start,
@@ -170,7 +171,7 @@ public class RecordingFileTests
     public void Every_fault_is_refused_wherever_it_stands(string fault, int block)
     {
         var bytes = (byte[])Recorded.Value.Clone();
-        var blocks = Blocks(bytes);
+        var blocks = RecordingBytes.Blocks(bytes);
         var (start, length) = blocks[block];
         var payload = start + RecordingFormat.BlockHeading;
         var number = block + 1;
@@ -190,17 +191,17 @@ public class RecordingFileTests
                 expected = $"it is damaged: block {number}, at byte {start}, claims {RecordingFormat.MaxBlockBytes + 1} bytes";
                 break;
             case "second header":
-                bytes = Replaced(bytes, blocks, block, RecordingFormat.HeaderBlock, bytes.AsSpan(payload, length).ToArray());
+                bytes = RecordingBytes.WithBlock(bytes, block, RecordingFormat.HeaderBlock, bytes.AsSpan(payload, length).ToArray());
                 expected = $"it is damaged: block {number} is a second header";
                 break;
             case "first frame":
                 var frames = bytes.AsSpan(payload, length).ToArray();
                 frames[0] ^= 0x01; // the block's first frame one off
-                bytes = Replaced(bytes, blocks, block, RecordingFormat.FramesBlock, frames);
+                bytes = RecordingBytes.WithBlock(bytes, block, RecordingFormat.FramesBlock, frames);
                 expected = $"it is damaged: block {number} starts at frame {(60 * (block - 1)) ^ 1}, where frame {60 * (block - 1)} was due";
                 break;
             case "end count":
-                bytes = Replaced(bytes, blocks, block, RecordingFormat.EndBlock, [149, 1]);
+                bytes = RecordingBytes.WithBlock(bytes, block, RecordingFormat.EndBlock, [149, 1]);
                 expected = "it is damaged: its end counts 149 frames, and its blocks hold 150";
                 break;
             default:
@@ -211,14 +212,6 @@ public class RecordingFileTests
 
         var refused = Assert.Throws<RecordingException>(() => RecordingFile.Parse(bytes));
         Assert.Equal(expected, refused.Message);
-    }
-
-    private static byte[] Replaced(byte[] bytes, List<(int Start, int Length)> blocks, int index, byte kind, byte[] payload)
-    {
-        var (start, length) = blocks[index];
-        var block = new ByteBuffer();
-        RecordingFormat.WriteBlock(block, kind, payload);
-        return [.. bytes[..start], .. block.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
     }
 
     private static readonly Lazy<byte[]> Recorded = new(() =>
@@ -246,14 +239,14 @@ public class RecordingFileTests
     private static byte[] Damage(byte[] bytes, string fault)
     {
         var opening = RecordingFormat.Opening.Length;
-        var blocks = Blocks(bytes);
+        var blocks = RecordingBytes.Blocks(bytes);
         switch (fault)
         {
             case "not a recording": return Encoding.UTF8.GetBytes("{\"level\": 1, \"moves\": [3, 4]}\n");
             case "another format": bytes[opening] = 1; return bytes;
             case "cut inside the header": return bytes[..(blocks[0].Start + RecordingFormat.BlockHeading + 3)];
             case "cut inside the header's heading": return bytes[..(opening + 5)];
-            case "a header with a null game": return WithHeader(bytes, blocks, "{\"game\":null,\"levels\":\"0123456789abcdef\",\"scene\":\"Splash\"}"u8.ToArray());
+            case "a header with a null game": return WithHeader(bytes, "{\"game\":null,\"levels\":\"0123456789abcdef\",\"scene\":\"Splash\"}"u8.ToArray());
             case "a window past any screen":
                 var recorder = new InputRecorder(bytes.AsSpan(blocks[0].Start + RecordingFormat.BlockHeading, blocks[0].Length), _ => { });
                 recorder.Capture(new InputState(), InputFrameBits.MaxScreenSide + 1, 600);
@@ -268,9 +261,9 @@ public class RecordingFileTests
                     File.Delete(copy);
                 }
             case "a byte changed": bytes[blocks[2].Start + RecordingFormat.BlockHeading + 1] ^= 0x10; return bytes;
-            case "another version": return WithHeader(bytes, blocks, h => h.Game = "0.9.0+0000");
-            case "other levels": return WithHeader(bytes, blocks, h => h.Levels = "0000000000000000");
-            case "a header that is no JSON": return WithHeader(bytes, blocks, "level 1, seed 3"u8.ToArray());
+            case "another version": return WithHeader(bytes, h => h.Game = "0.9.0+0000");
+            case "other levels": return WithHeader(bytes, h => h.Levels = "0000000000000000");
+            case "a header that is no JSON": return WithHeader(bytes, "level 1, seed 3"u8.ToArray());
             case "frames out of order":
                 // Blocks 2 and 3 change places, each whole and with a sound checksum.
                 var second = bytes[blocks[1].Start..blocks[2].Start];
@@ -283,38 +276,17 @@ public class RecordingFileTests
                 payload.WriteVarint(0);
                 payload.WriteVarint(100_000_000);
                 payload.Write(bytes.AsSpan(start + RecordingFormat.BlockHeading + 2, length - 2));
-                var block = new ByteBuffer();
-                RecordingFormat.WriteBlock(block, RecordingFormat.FramesBlock, payload.Span);
-                return [.. bytes[..start], .. block.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
+                return RecordingBytes.WithBlock(bytes, 1, RecordingFormat.FramesBlock, payload.Span.ToArray());
             default: throw new ArgumentException(fault);
         }
     }
 
-    private static List<(int Start, int Length)> Blocks(byte[] bytes)
+    private static byte[] WithHeader(byte[] bytes, Action<ReplayHeader> change)
     {
-        var list = new List<(int, int)>();
-        for (var at = RecordingFormat.Opening.Length + 1; at < bytes.Length;)
-        {
-            var length = (int)BitConverter.ToUInt32(bytes, at + 1);
-            list.Add((at, length));
-            at += RecordingFormat.BlockHeading + length;
-        }
-        return list;
-    }
-
-    private static byte[] WithHeader(byte[] bytes, List<(int Start, int Length)> blocks, Action<ReplayHeader> change)
-    {
-        var (start, length) = blocks[0];
-        var header = ReplayHeader.Parse(bytes[(start + RecordingFormat.BlockHeading)..(start + RecordingFormat.BlockHeading + length)]);
+        var header = ReplayHeader.Parse(RecordingBytes.Payload(bytes, 0));
         change(header);
-        return WithHeader(bytes, blocks, header.ToJson());
+        return WithHeader(bytes, header.ToJson());
     }
 
-    private static byte[] WithHeader(byte[] bytes, List<(int Start, int Length)> blocks, byte[] json)
-    {
-        var (start, length) = blocks[0];
-        var header = new ByteBuffer();
-        RecordingFormat.WriteBlock(header, RecordingFormat.HeaderBlock, json);
-        return [.. bytes[..start], .. header.Span.ToArray(), .. bytes[(start + RecordingFormat.BlockHeading + length)..]];
-    }
+    private static byte[] WithHeader(byte[] bytes, byte[] json) => RecordingBytes.WithBlock(bytes, 0, RecordingFormat.HeaderBlock, json);
 }

@@ -135,12 +135,9 @@ public class ReplayTests
             "--data-dir", folder.Combine("data"), "--record", file);
         Assert.True(recorded.Output.StartsWith('{'), recorded.Errors);
         var bytes = File.ReadAllBytes(file);
-        var at = RecordingFormat.Opening.Length + 1;
-        var header = ReplayHeader.Parse(bytes[(at + RecordingFormat.BlockHeading)..(at + RecordingFormat.BlockHeading + BitConverter.ToInt32(bytes, at + 1))]);
+        var header = ReplayHeader.Parse(RecordingBytes.Payload(bytes, 0));
         header.Seed = 8;
-        var block = new ByteBuffer();
-        RecordingFormat.WriteBlock(block, RecordingFormat.HeaderBlock, header.ToJson());
-        File.WriteAllBytes(file, [.. bytes[..at], .. block.Span.ToArray(), .. bytes[(at + RecordingFormat.BlockHeading + BitConverter.ToInt32(bytes, at + 1))..]]);
+        File.WriteAllBytes(file, RecordingBytes.WithBlock(bytes, 0, RecordingFormat.HeaderBlock, header.ToJson()));
 
         var replayed = GameProcess.Run(folder.Path, "--headless", "--replay", file);
 
