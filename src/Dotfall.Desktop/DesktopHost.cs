@@ -230,6 +230,8 @@ public sealed class DesktopHost
                 : steps.Advance(now - previous);
             firstPass = false;
             previous = now;
+            // A hurried level end: the same ticks, more of them per drawn frame.
+            if (frame > 0) due *= Math.Max(1, runtime.App.TicksPerFrame);
             if (lastFrame is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - frame));
             // Burst frames are one tick apart, however long saving each one takes, starting on the first.
             if (frame < burstFrom) due = (int)Math.Min(due, burstFrom - frame);

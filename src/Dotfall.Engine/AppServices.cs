@@ -21,6 +21,13 @@ public sealed class AppServices
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// How many game ticks the window plays per drawn frame, as the game asks (a hurried level end): the
+    /// same game, sooner. A host that ticks once per frame (headless) ignores it, so a recording plays the
+    /// same either way.
+    /// </summary>
+    public int TicksPerFrame { get; set; } = 1;
+
+    /// <summary>
     /// A hint that now is a good moment to collect (the end of a move). The collector decides whether to
     /// act and does it in the background, so the request never stalls a frame.
     /// </summary>

@@ -80,6 +80,7 @@ public static class ArtGenerator
         p[PictureKeys.HintArrowUp] = c => MarkerArt.DrawHintArrow(c, up: true);
         p[PictureKeys.Glow] = MarkerArt.DrawGlow;
         p[PictureKeys.Cursor] = MarkerArt.DrawCursor;
+        p[PictureKeys.Hand] = MarkerArt.DrawHand;
 
         p[PictureKeys.SettingsButton] = UiArt.DrawGear;
         p[PictureKeys.Panel] = UiArt.DrawPanel;
@@ -93,6 +94,7 @@ public static class ArtGenerator
         p[PictureKeys.SoundOff] = c => UiArt.DrawSound(c, on: false);
         p[PictureKeys.Pause] = UiArt.DrawPause;
         p[PictureKeys.Focus] = UiArt.DrawFocus;
+        p[PictureKeys.Tick] = UiArt.DrawTick;
 
         p[MapPictureKeys.Ground] = MapArt.DrawGround;
         p[MapPictureKeys.LevelUnlocked] = MapArt.DrawLevelUnlocked;

@@ -89,6 +89,22 @@ public static class MarkerArt
         canvas.Paint((x, y) => Sdf.Ring(Sdf.Box(x, y, 0, 0, 0.86f, 0.86f, 0.22f), 0.025f), new ColorRgba(0.3f, 0.95f, 1, 1));
     }
 
+    /// <summary>
+    /// A pointing hand, white with a dark edge, its fingertip at the top left of the picture (-0.2, -0.85):
+    /// the first level's hand that drags a piece.
+    /// </summary>
+    public static void DrawHand(PixelCanvas canvas)
+    {
+        Func<float, float, float> hand = (x, y) => Sdf.SmoothUnion(
+            Sdf.SmoothUnion(Sdf.Segment(x, y, -0.2f, -0.72f, -0.2f, 0) - 0.14f, Sdf.Box(x, y, 0.08f, 0.38f, 0.36f, 0.4f, 0.22f), 0.12f),
+            Sdf.Segment(x, y, -0.3f, 0.22f, -0.62f, -0.06f) - 0.12f, 0.1f);
+        canvas.Paint((x, y) => hand(x, y) - 0.07f, new ColorRgba(0.05f, 0.03f, 0.12f, 0.85f), 2f);
+        canvas.Paint(hand, (_, y) => Palette.Lerp(Palette.Rgb(255, 255, 255), Palette.Rgb(214, 222, 240), (y + 1) / 2));
+        // The knuckles' creases.
+        foreach (var cx in new[] { -0.02f, 0.18f, 0.36f })
+            canvas.Paint((x, y) => Sdf.Segment(x, y, cx, 0.02f, cx, 0.2f) - 0.012f, Palette.Rgb(150, 156, 178, 0.8f));
+    }
+
     /// <summary>A chevron in the hint's light, pointing right or up: the way the hinted piece should go.</summary>
     public static void DrawHintArrow(PixelCanvas canvas, bool up)
     {

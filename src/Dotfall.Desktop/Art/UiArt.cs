@@ -53,6 +53,15 @@ public static class UiArt
         canvas.Paint(frame, new ColorRgba(1, 1, 1, 1));
     }
 
+    /// <summary>A green disc with a white tick: a goal that is met.</summary>
+    public static void DrawTick(PixelCanvas canvas)
+    {
+        canvas.Paint((x, y) => Sdf.Circle(x, y, 0, 0.04f, 0.9f), new ColorRgba(0.02f, 0.05f, 0.03f, 0.5f), 3f);
+        PieceArt.DrawShape(canvas, (x, y) => Sdf.Circle(x, y, 0, 0, 0.84f), Palette.Rgb(46, 178, 92));
+        var tick = new[] { new System.Numerics.Vector2(-0.42f, 0.02f), new(-0.12f, 0.32f), new(0.44f, -0.3f) };
+        canvas.Paint((x, y) => Sdf.Polyline(x, y, tick) - 0.13f, ColorRgba.White);
+    }
+
     public static void DrawPanel(PixelCanvas canvas)
     {
         Func<float, float, float> panel = (x, y) => Sdf.Box(x, y, 0, 0, 0.94f, 0.94f, 0.4f);

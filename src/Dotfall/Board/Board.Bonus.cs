@@ -7,6 +7,15 @@ public sealed partial class Board
 {
     public EndGameManager? endGame;
 
+    /// <summary>The level-end bonus's presentation (the counter counting down as the bombs come); set by the scene.</summary>
+    public LevelEndShow? levelEndShow;
+
+    // Bonus sweeps started and not yet fired: the win waits for them, and for the passes they start.
+    private int bonusSweepsToCome;
+
+    /// <summary>Whether the level-end bonus is still playing: a sweep still to come, or a cascade running.</summary>
+    public bool BonusPlaying => bonusSweepsToCome > 0 || Cascading;
+
     /// <summary>Fires every bomb still on the board, all at once.</summary>
     public void test()
     {
@@ -64,8 +73,11 @@ public sealed partial class Board
                         "Column" => ("GetColumnPieces", dot.MakeColumnBomb),
                         _ => ("GetAdjacentPieces", dot.MakeColorBomb),
                     };
+                    var markers = dot.Object.Children.Count;
                     make();
+                    if (dot.Object.Children.Count > markers) levelEndShow?.BombMade(dot.Object.Children[^1]);
                     HandBack();
+                    bonusSweepsToCome++;
                     StartRoutine(CrashDot(tag, a, b, 2));
                 }
                 // Only a turn that found a move left steps the counter: with none left, its text stays.
@@ -78,20 +90,34 @@ public sealed partial class Board
             endGame.currentCounterValue = 0;
             endGame.ShowCounter(0);
         }
+        levelEndShow?.BonusMade(n);
     }
 
-    /// <summary>The bonus bombs' sweep, on the cell where the bomb was made; it puts the board into wait.</summary>
+    /// <summary>
+    /// The bonus bombs' sweep, on the cell where the bomb was made; it puts the board into wait. What it
+    /// takes is destroyed by the cascade that runs, or by a pass of its own once the cascade is over:
+    /// otherwise the bombs would stay on the board, unfired, behind the win panel.
+    /// </summary>
     public IEnumerator<Wait> CrashDot(string tag, int i, int j, float time)
     {
         yield return Wait.ForSeconds(time);
-        if (findMatches is null) yield break;
-        switch (tag)
+        if (findMatches is not null)
         {
-            case "GetAdjacentPieces": findMatches.GetAdjacentPieces(i, j); break;
-            case "GetRowPieces": findMatches.GetRowPieces(j); break;
-            case "GetColumnPieces": findMatches.GetColumnPieces(i); break;
-            default: yield break;
+            switch (tag)
+            {
+                case "GetAdjacentPieces": findMatches.GetAdjacentPieces(i, j); break;
+                case "GetRowPieces": findMatches.GetRowPieces(j); break;
+                case "GetColumnPieces": findMatches.GetColumnPieces(i); break;
+                default:
+                    bonusSweepsToCome--;
+                    yield break;
+            }
+            TakeFromPlayer();
         }
-        TakeFromPlayer();
+        // The pass comes a frame later, so that every sweep of this frame has taken its cells first: a pass
+        // now would let the pieces fall out of the cells the next sweep is about to take.
+        yield return Wait.NextFrame;
+        bonusSweepsToCome--;
+        if (!Cascading && MatchesOnBoard()) DestroyMatches();
     }
 }

@@ -9,6 +9,9 @@ public sealed partial class Board
     /// <summary>How many shuffles the ends of cascades started; the autoplay summary reports it.</summary>
     public int ShufflesStarted { get; private set; }
 
+    /// <summary>From a destruction pass until its cascade finds no further line.</summary>
+    public bool Cascading { get; private set; }
+
     /// <summary>The fall: each empty open cell takes the first piece above it; then the refill routine.</summary>
     public IEnumerator<Wait> DecreaseRowCo2()
     {
@@ -45,9 +48,12 @@ public sealed partial class Board
             DestroyMatches();
             yield break;
         }
+        Cascading = false;
         currentDot = null;
         CheckToMakeSlime();
-        if (NeedsShuffle())
+        // A board whose goals are met takes no further move: the bonus's cascades end without a deal, which
+        // could otherwise give up a small board and lose a level already won.
+        if (!levelComplete && NeedsShuffle())
         {
             ShufflesStarted++;
             StartRoutine(ShuffleBoard());

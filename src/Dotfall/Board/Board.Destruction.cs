@@ -10,6 +10,7 @@ public sealed partial class Board
     /// <summary>One destruction pass over the whole board, then the fall.</summary>
     public void DestroyMatches()
     {
+        Cascading = true;
         if (findMatches is not null && findMatches.currentMatches.Count > 3)
         {
             CheckToMakeBombs();
@@ -19,6 +20,7 @@ public sealed partial class Board
         for (var c = 0; c < width; c++)
         for (var r = 0; r < height; r++)
             if (allDots[c, r] is not null) DestroyMatchesAt(c, r);
+        clearPoints?.PassDone(streakValue);
         StartRoutine(DecreaseRowCo2());
     }
 
@@ -64,8 +66,12 @@ public sealed partial class Board
         }
         Runtime.Destroy(piece);
         scoreManager?.IncreaseScore(streakValue * basePieceValue);
+        clearPoints?.Cleared(column, row, piece.Tag, streakValue * basePieceValue);
         allDots[column, row] = null;
     }
+
+    /// <summary>Shows the points of each cleared line; set by the scene.</summary>
+    public ClearPoints? clearPoints;
 
     /// <summary>The burst takes the colour of the piece it came from.</summary>
     private static ColorRgba PieceColour(SceneObject piece) =>

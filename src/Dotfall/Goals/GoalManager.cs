@@ -153,6 +153,8 @@ public sealed class GoalManager : Component
     public IEnumerator<Wait> TestCo(float time)
     {
         yield return Wait.ForSeconds(time);
+        // Every bonus bomb fires, and its cascade plays out, before the win panel comes up.
+        while (board is { BonusPlaying: true }) yield return Wait.NextFrame;
         endGame?.WinGame();
     }
 

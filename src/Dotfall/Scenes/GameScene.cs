@@ -131,6 +131,7 @@ public static class GameScene
         board.colourBombByHand = developer;
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
+        FeedbackLayout.Build(runtime, canvas, board, goals, limit);
         runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
         (shortcuts.quit, shortcuts.options, shortcuts.pause, shortcuts.selection, shortcuts.startPanel, shortcuts.board) = (quit, options, pause, selection, startPanel, board);
 

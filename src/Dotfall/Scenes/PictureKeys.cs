@@ -43,6 +43,8 @@ public static class PictureKeys
     public const string Glow = "effect/glow";
     /// <summary>The keyboard's cursor on the board.</summary>
     public const string Cursor = "effect/cursor";
+    /// <summary>The hand that shows a first level's player the drag of a swap.</summary>
+    public const string Hand = "effect/hand";
 
     public const string SettingsButton = "ui/settings";
     public const string Panel = "ui/panel";
@@ -57,4 +59,6 @@ public static class PictureKeys
     public const string Pause = "ui/pause";
     /// <summary>The frame around the button the keyboard's focus is on.</summary>
     public const string Focus = "ui/focus";
+    /// <summary>The badge on a goal that is met.</summary>
+    public const string Tick = "ui/tick";
 }

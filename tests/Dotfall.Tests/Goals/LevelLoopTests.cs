@@ -17,6 +17,12 @@ public class LevelLoopTests
 
     private static EndGameManager End(GameFixture game) => game.Runtime.FindComponent<EndGameManager>()!;
 
+    // What a sweep took of the pieces that stood there before it, as a picture: 'x' for a piece marked or
+    // already destroyed by the pass that follows the sweep.
+    private static string Taken(SceneObject?[,] before) => string.Join('/', Enumerable.Range(0, before.GetLength(1)).Reverse()
+        .Select(r => new string(Enumerable.Range(0, before.GetLength(0))
+            .Select(c => Absent.Is(before[c, r]) || before[c, r]!.GetComponent<Dot>() is { isMatched: true } ? 'x' : '.').ToArray())));
+
     [Fact]
     public void A_move_is_counted_only_when_the_swap_stands_and_the_last_one_loses_at_once()
     {
@@ -316,10 +322,14 @@ public class LevelLoopTests
             }
             if (bombs < 2) continue;
             game.Frames(119);
-            Assert.Equal("...../...../...../...../.....", game.Marks());
+            var before = new SceneObject?[5, 5];
+            for (var c = 0; c < 5; c++)
+            for (var r = 0; r < 5; r++)
+                before[c, r] = board.allDots[c, r];
+            Assert.Equal("...../...../...../...../.....", Taken(before));
             game.Frames(1);
             var picture = string.Join('/', Enumerable.Range(0, 5).Select(i => new string(Enumerable.Range(0, 5).Select(c => expected[c, 4 - i] ? 'x' : '.').ToArray())));
-            Assert.Equal(picture, game.Marks());
+            Assert.Equal(picture, Taken(before));
         }
         Assert.Equal(["adjacent", "colour", "column", "row"], kinds.Order());
     }
@@ -340,11 +350,23 @@ public class LevelLoopTests
         var bonus = MoveLevel(3, board: "RGB/GBR/BRG");
         bonus.Board.checkBomb();
         Assert.Equal(0, End(bonus).currentCounterValue);
-        Assert.Equal("0", End(bonus).counter!.Text);
+        // The counter shows the three moves that were left and counts them down, a step each 0.12 s, as
+        // the bombs appear in turn; all of it before they fire.
+        Assert.Equal("3", End(bonus).counter!.Text);
         var bombs = Enumerable.Range(0, 9).Count(i => bonus.Board.allDots[i % 3, i / 3]!.HasChildren);
         Assert.InRange(bombs, 1, 4);
         Assert.Equal(GameState.move, bonus.Board.currentState);
-        bonus.Frames(121);
+        var shown = new List<string>();
+        for (var f = 0; f < 30; f++)
+        {
+            bonus.Frames(1);
+            if (shown.Count == 0 || shown[^1] != End(bonus).counter!.Text) shown.Add(End(bonus).counter!.Text);
+        }
+        Assert.Equal(["3", "2", "1", "0"], shown);
+        var hidden = Enumerable.Range(0, 9).Select(i => bonus.Board.allDots[i % 3, i / 3]!).Where(p => p.HasChildren)
+            .Count(p => p.Children[^1].GetComponent<SpriteDisplay>() is { Color.A: 0 });
+        Assert.Equal(0, hidden);
+        bonus.Frames(91);
         Assert.Equal(GameState.wait, bonus.Board.currentState); // the first bonus sweep, 2 s later
 
         var none = MoveLevel(0, board: "RGB/GBR/BRG");

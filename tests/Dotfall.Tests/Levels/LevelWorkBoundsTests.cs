@@ -23,8 +23,11 @@ public sealed class LevelWorkBoundsTests
         board.checkBomb();
 
         var endGame = game.Runtime.FindComponent<EndGameManager>()!;
-        Assert.Equal((0, "0"), (endGame.currentCounterValue, endGame.counter!.Text));
+        Assert.Equal(0, endGame.currentCounterValue);
         Assert.InRange(game.Runtime.RoutinesOf(board) - routines, 1, 16);
+        // The counter counts down what was left in the same second and a half as any other count.
+        game.Frames(91);
+        Assert.Equal("0", endGame.counter!.Text);
         game.Frames(200);
     }
 }

@@ -36,6 +36,58 @@ public class ReplayTests
         Assert.Equal(player.Summary.Frames, replayed.Frame);
     }
 
+    /// <summary>
+    /// A player in the window who clicks during the level-end bonus has the window play four ticks a drawn
+    /// frame, the frame's input in the first: recorded that way, the game replays headless, a tick a frame, to
+    /// the same summary.
+    /// </summary>
+    [Fact]
+    public void A_level_end_hurried_by_a_click_replays_headless_to_the_same_summary()
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("run.dfrec");
+        var session = NewSession(3, folder.Combine("data"));
+        DotfallGame.StartLevel(session, 2);
+        var rt = session.Runtime;
+        var player = new AutoPlayer(rt, 300, 3, 2, _ => { }, PlayerSkill.Skilled);
+        var hurriedFrames = 0;
+        using (var recorder = GameRecordings.StartRecording(rt, GameRecordings.Describe(session, developer: false, new ReplayAutoplay { Moves = 300, Level = 2, Skill = "skilled" })))
+        {
+            Assert.True(recorder.StartFile(file, out var error), error);
+            var clicked = 0;
+            for (var frame = 0; frame < 100_000 && !player.Finished; frame++)
+            {
+                // The window's frame: its input once, then as many ticks as the game asks for.
+                rt.Input.BeginFrame();
+                player.Drive();
+                if (player.Finished) break;
+                if (rt.FindComponent<Board>() is { levelComplete: true, currentState: GameState.wait } && clicked < 2)
+                {
+                    // A click on the goals' row, away from every button: down in one frame, up in the next.
+                    rt.Input.PointerPosition = rt.Canvas.CanvasToScreen(new System.Numerics.Vector2(540, 330));
+                    rt.Input.PrimaryPressed = clicked == 0;
+                    rt.Input.PrimaryHeld = clicked == 0;
+                    rt.Input.PrimaryReleased = clicked == 1;
+                    clicked++;
+                }
+                var ticks = Math.Max(1, rt.App.TicksPerFrame);
+                if (ticks > 1) hurriedFrames++;
+                for (var i = 0; i < ticks; i++)
+                {
+                    if (i > 0) rt.Input.BeginFrame();
+                    rt.Tick(HeadlessHost.Step);
+                }
+            }
+        }
+        Assert.True(player.Finished);
+        Assert.True(hurriedFrames > 0, player.SummaryJson());
+        Assert.Contains("\"state\":\"win\"", player.SummaryJson());
+
+        var (replayed, watcher, _) = Replay(file, folder.Combine("replay"));
+        Assert.Equal(player.SummaryJson(), watcher!.SummaryJson());
+        Assert.Equal(player.Summary.Frames, replayed.Frame);
+    }
+
     [Theory]
     [InlineData("300", "900")] // the frames run out first
     [InlineData("2", "5000")] // the player is done first
