@@ -66,7 +66,7 @@ public sealed partial class Board
         }
         Runtime.Destroy(piece);
         scoreManager?.IncreaseScore(streakValue * basePieceValue);
-        clearPoints?.Cleared(column, row, piece.Tag, streakValue * basePieceValue);
+        clearPoints?.Cleared(column, row, streakValue * basePieceValue);
         allDots[column, row] = null;
     }
 

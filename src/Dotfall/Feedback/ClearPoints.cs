@@ -5,9 +5,9 @@ using Dotfall.Engine;
 namespace Dotfall;
 
 /// <summary>
-/// The answer to a good move: after each destruction pass the points of every cleared line (the touching
-/// pieces of one kind) rise from its middle, and a pass deep in a cascade earns a word that grows with the
-/// streak. The board tells it what each pass cleared.
+/// The answer to a good move: after each destruction pass the points of every cleared line (the cleared
+/// pieces that touch, so a bomb's blast is one number too, not one per piece) rise from its middle, and a
+/// pass deep in a cascade earns a word that grows with the streak. The board tells it what each pass cleared.
 /// </summary>
 public sealed class ClearPoints : Component
 {
@@ -24,12 +24,12 @@ public sealed class ClearPoints : Component
 
     private static readonly ColorRgba PointsColour = new(1, 0.95f, 0.7f);
 
-    private readonly List<(int Column, int Row, string Tag, int Points)> cleared = new();
+    private readonly List<(int Column, int Row, int Points)> cleared = new();
     private readonly List<int> line = new();
     private readonly List<bool> grouped = new();
 
     /// <summary>A piece of the pass was destroyed, for these points.</summary>
-    public void Cleared(int column, int row, string tag, int points) => cleared.Add((column, row, tag, points));
+    public void Cleared(int column, int row, int points) => cleared.Add((column, row, points));
 
     /// <summary>The pass is over: the points rise from each line, and the word of the streak shows.</summary>
     public void PassDone(int streak)
@@ -57,7 +57,7 @@ public sealed class ClearPoints : Component
     /// <summary>The word's size on the canvas, larger with each pass.</summary>
     public static float WordSize(int streak) => Math.Min(200, 110 + 22 * (streak - FirstWordStreak));
 
-    // The cleared pieces of one kind that touch the first one, side by side, as one line.
+    // The cleared pieces that touch the first one, side by side, as one line.
     private void Gather(int first)
     {
         line.Clear();
@@ -65,10 +65,10 @@ public sealed class ClearPoints : Component
         grouped[first] = true;
         for (var at = 0; at < line.Count; at++)
         {
-            var (c, r, tag, _) = cleared[line[at]];
+            var (c, r, _) = cleared[line[at]];
             for (var k = 0; k < cleared.Count; k++)
             {
-                if (grouped[k] || cleared[k].Tag != tag || Math.Abs(cleared[k].Column - c) + Math.Abs(cleared[k].Row - r) != 1) continue;
+                if (grouped[k] || Math.Abs(cleared[k].Column - c) + Math.Abs(cleared[k].Row - r) != 1) continue;
                 grouped[k] = true;
                 line.Add(k);
             }

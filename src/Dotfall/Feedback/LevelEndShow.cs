@@ -62,7 +62,7 @@ public sealed class LevelEndShow : Component
         if (board.levelComplete && !announced)
         {
             announced = true;
-            message?.Show(LevelCompleteText, 130, float.PositiveInfinity, LevelCompleteRank);
+            message?.Show(LevelCompleteText, 112, float.PositiveInfinity, LevelCompleteRank);
         }
         Hurry();
         if (shownMoves <= 0) return;

@@ -75,11 +75,12 @@ public static class LevelPanels
         summary.scoreText = GameUi.Text(rt, "Win Score Text", winPanel, new Vector2(540, 960), new Vector2(800, 80), "", 68, ResultPanelLayer + 4);
         summary.bestText = GameUi.Text(rt, "Win Best Text", winPanel, new Vector2(540, 1045), new Vector2(800, 60), "", 52, ResultPanelLayer + 4, Caption);
         summary.levelBest = rt.CreateObject("Level Best").AddComponent(new LevelBest { store = store });
-        var size = new Vector2(270, 130);
+        // The way on across the panel, the two others below it, all ending above the finish-level band.
         var layer = ResultPanelLayer + 5;
-        GameUi.Button(rt, "Win Button", winPanel, new Vector2(245, ResultButtonsY), size, "Menu", layer, results.WinOk);
-        var retry = GameUi.Button(rt, "Win Retry Button", winPanel, new Vector2(540, ResultButtonsY), size, "Retry", layer, results.Retry);
-        var next = GameUi.Button(rt, "Next Level Button", winPanel, new Vector2(835, ResultButtonsY), size, "Next level", layer, results.NextLevel);
+        var next = GameUi.Button(rt, "Next Level Button", winPanel, new Vector2(540, ResultButtonsY - 50), new Vector2(500, 130), "Next level", layer, results.NextLevel);
+        var small = new Vector2(320, 110);
+        GameUi.Button(rt, "Win Button", winPanel, new Vector2(365, ResultButtonsY + 95), small, "Menu", layer, results.WinOk);
+        var retry = GameUi.Button(rt, "Win Retry Button", winPanel, new Vector2(715, ResultButtonsY + 95), small, "Retry", layer, results.Retry);
         summary.nextLevelButton = next.Object;
         next.Object.AddComponent<FirstFocus>();
         retry.Object.AddComponent(new FirstFocus { rank = 1 });
