@@ -15,6 +15,7 @@ public static class StarThresholds
     public const double TwoStarShare = 0.65;
     public const double ThreeStarShare = 0.30;
 
+
     private static readonly Dictionary<TileKind, int> StartingHitPoints = HitPointsOfTheTemplates();
 
     /// <summary>
@@ -40,17 +41,22 @@ public static class StarThresholds
 
     /// <summary>
     /// The thresholds: the first below the least winning score (to the ten below), the others at the
-    /// scores that leave <see cref="TwoStarShare"/> and <see cref="ThreeStarShare"/> of the wins above them,
+    /// scores that leave <see cref="TwoStarShare"/> and <see cref="ThreeStarShare"/> of the wins above them
+    /// (up to twice that share for three stars on a level won seldom),
     /// each at least ten above the one before.
     /// </summary>
-    public static int[] Of(int leastWinningScore, IReadOnlyList<int> winScores)
+    /// <param name="games">the games the wins came from; a hard level gives more of its few wins three stars</param>
+    public static int[] Of(int leastWinningScore, IReadOnlyList<int> winScores, int? games = null)
     {
         var one = Math.Max(1, (leastWinningScore - 1) / 10 * 10);
         if (winScores.Count == 0) return [one, one + 10, one + 20];
         var sorted = winScores.Order().ToList();
         int Below(double share) => sorted[Math.Clamp((int)Math.Floor((1 - share) * sorted.Count), 0, sorted.Count - 1)] / 10 * 10 - 10;
         var two = Math.Max(one + 10, Below(TwoStarShare));
-        var three = Math.Max(two + 10, Below(ThreeStarShare));
+        // A hard level is won seldom: up to twice as many of its wins get three stars, so three stay within
+        // reach of the few who win it (half the wins of a level won one game in five).
+        var rate = sorted.Count / (double)Math.Max(sorted.Count, games ?? sorted.Count);
+        var three = Math.Max(two + 10, Below(Math.Clamp(ThreeStarShare + (0.5 - rate), ThreeStarShare, 2 * ThreeStarShare)));
         return [one, two, three];
     }
 

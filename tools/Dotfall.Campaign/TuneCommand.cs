@@ -58,7 +58,7 @@ public sealed class TuneCommand : Command<TuneOptions>
                 var skilled = games[(n, GamePlayer.PlayerName(PlayerSkill.Skilled))].ToList();
                 var random = games[(n, GamePlayer.PlayerName(PlayerSkill.Random))].ToList();
                 var winScores = skilled.Where(g => g.Won).Select(g => g.Score).ToList();
-                level.scoreGoals = StarThresholds.Of(StarThresholds.LeastWinningScore(level, n), winScores);
+                level.scoreGoals = StarThresholds.Of(StarThresholds.LeastWinningScore(level, n), winScores, skilled.Count);
                 File.WriteAllText(Path.Combine(set.Folder, set.Files[n - 1]), LevelFileWriter.Write(level));
                 var wins = winScores.Count;
                 var threeStar = winScores.Count(s => s > level.scoreGoals[^1]);

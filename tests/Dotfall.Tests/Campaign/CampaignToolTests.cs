@@ -104,6 +104,8 @@ public sealed class CampaignToolTests
         Assert.Equal(630, stars[0]);
         Assert.Equal(7, wins.Count(w => w > stars[1]));
         Assert.Equal(3, wins.Count(w => w > stars[2]));
+        // A level won one game in five gives three stars to twice the share of its wins.
+        Assert.Equal(6, wins.Count(w => w > StarThresholds.Of(640, wins, games: 50)[2]));
         // Without wins to go by, the thresholds still rise.
         Assert.Equal([630, 640, 650], StarThresholds.Of(640, []));
     }
