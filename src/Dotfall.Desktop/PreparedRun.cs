@@ -19,6 +19,7 @@ public sealed class PreparedRun : IDisposable
     private readonly GameRuntime? runtime;
     private readonly RepeatedLineFilter? lines;
     private readonly AutoPlayer? player;
+    private readonly RuleAuditor? auditor;
     private readonly InputRecorder? recorder;
     private readonly InputReplay? replay;
     private readonly long replayFrames;
@@ -33,8 +34,10 @@ public sealed class PreparedRun : IDisposable
     }
 
     private PreparedRun(CommandLine options, Action<string> report, GameRuntime runtime, RepeatedLineFilter lines, AutoPlayer? player,
-        InputRecorder? recorder, InputReplay? replay = null, long replayFrames = 0, ReplayDataFolder? replayFolder = null)
+        InputRecorder? recorder, InputReplay? replay = null, long replayFrames = 0, ReplayDataFolder? replayFolder = null, RuleAuditor? auditor = null)
     {
+        // The books of the built-in player's run, kept live or read back from a replay's input.
+        this.auditor = auditor ?? player?.Auditor;
         this.options = options;
         this.report = report;
         this.runtime = runtime;
@@ -185,10 +188,10 @@ public sealed class PreparedRun : IDisposable
             var lines = new RepeatedLineFilter(report);
             runtime.Log.Sink = lines.Write;
 
-            var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(runtime, a.Moves, header.Seed, a.Level, report, a.Think) : null;
+            var watcher = header.Autoplay is { } a ? new RuleAuditor(runtime, a.Moves, header.Seed, a.Level, report, a.Think) : null;
             var lastWatched = header.Autoplay?.FrameLimit is not { } limit || content.Frames < limit;
             var replay = new InputReplay(runtime, content.Play(), watcher, lastWatched);
-            return new PreparedRun(options, report, runtime, lines, watcher, recorder: null, replay, content.Frames, folder);
+            return new PreparedRun(options, report, runtime, lines, player: null, recorder: null, replay, content.Frames, folder, watcher);
         }
         catch
         {
@@ -226,14 +229,14 @@ public sealed class PreparedRun : IDisposable
             report($"Dotfall: the replay went another way than its recording at frame {frame}: the game is not the one recorded, so the replay stops there.");
             return 1;
         }
-        if (replay is not null && player is null) report($"Replayed {replay.Played} of the {replayFrames} frames of {PrintableText.PrintableName(options.Replay ?? "")}.");
-        if (player is not null)
+        if (replay is not null && auditor is null) report($"Replayed {replay.Played} of the {replayFrames} frames of {PrintableText.PrintableName(options.Replay ?? "")}.");
+        if (auditor is not null)
         {
-            Console.Out.WriteLine(player.SummaryJson());
-            if (player.Failure is { } failure) report($"Dotfall: the autoplay player could not play: {failure}.");
-            if (!player.Finished) report("Dotfall: the autoplay player did not finish within the frames given.");
-            if (player.Failure is not null) code = Math.Max(code, 1);
-            if (code == 0 && (player.Summary.Violations > 0 || !player.Finished)) code = 1;
+            Console.Out.WriteLine(auditor.SummaryJson());
+            if (auditor.Failure is { } failure) report($"Dotfall: the autoplay player could not play: {failure}.");
+            if (!auditor.Finished) report("Dotfall: the autoplay player did not finish within the frames given.");
+            if (auditor.Failure is not null) code = Math.Max(code, 1);
+            if (code == 0 && (auditor.Summary.Violations > 0 || !auditor.Finished)) code = 1;
         }
         if (code == 0 && options.IsScripted && Runtime.ErrorCount > 0)
         {

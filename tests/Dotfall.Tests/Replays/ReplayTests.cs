@@ -137,7 +137,7 @@ public class ReplayTests
         Assert.Equal(ProgressFile.ChangeCounter(Path.Combine(AppContext.BaseDirectory, ProgressStore.PackagedDatabase)) + 1, ProgressFile.ChangeCounter(replayDatabase));
         Assert.Empty(replaySession.Runtime.Objects);
 
-        var watcher = AutoPlayer.Watching(replaySession.Runtime, 300, 7, 4, _ => { });
+        var watcher = new RuleAuditor(replaySession.Runtime, 300, 7, 4, _ => { });
         new HeadlessHost(replaySession.Runtime).Run(null, new InputReplay(replaySession.Runtime, RecordingFile.Read(file).Play(), watcher));
         Assert.Equal(player.SummaryJson(), watcher.SummaryJson());
         Assert.Equal(ProgressFile.Rows(Path.Combine(data, "Player.s3db")), ProgressFile.Rows(replayDatabase));
@@ -263,7 +263,7 @@ public class ReplayTests
     private static GameSession NewSession(int seed, string data) =>
         DotfallGame.Create(new GameSessionOptions { Seed = seed, DataFolder = data, Preferences = new MemoryPreferenceStore(), RethrowErrors = true });
 
-    private static (GameRuntime Runtime, AutoPlayer? Watcher, InputReplay Replay) Replay(string file, string data)
+    private static (GameRuntime Runtime, RuleAuditor? Watcher, InputReplay Replay) Replay(string file, string data)
     {
         var content = RecordingFile.Read(file);
         Assert.True(content.Ended);
@@ -273,7 +273,7 @@ public class ReplayTests
         {
             Seed = o.Seed, DataFolder = o.DataFolder, Preferences = o.Preferences, Developer = o.Developer, RethrowErrors = true,
         });
-        var watcher = header.Autoplay is { } a ? AutoPlayer.Watching(session.Runtime, a.Moves, header.Seed, a.Level, _ => { }) : null;
+        var watcher = header.Autoplay is { } a ? new RuleAuditor(session.Runtime, a.Moves, header.Seed, a.Level, _ => { }) : null;
         var replay = new InputReplay(session.Runtime, content.Play(), watcher);
         new HeadlessHost(session.Runtime).Run(null, replay);
         Assert.True(replay.Finished);
