@@ -53,7 +53,7 @@ public class FirstBoardShuffleTests
         {
             var game = BehindStartPanel(NoMove, seed);
             var board = game.Board;
-            var pieces = Pieces(board);
+            var pieces = board.Pieces();
 
             ClickOk(game);
             var frames = 0;
@@ -62,7 +62,7 @@ public class FirstBoardShuffleTests
             Assert.Equal(GameState.move, board.currentState);
             Assert.False(board.CheckForMatches(), $"seed {seed}: {game.Picture()}");
             Assert.False(board.NeedsShuffle(), $"seed {seed}: {game.Picture()}");
-            Assert.Equal(pieces.ToHashSet(), Pieces(board).ToHashSet());
+            Assert.Equal(pieces.ToHashSet(), board.Pieces().ToHashSet());
             Assert.Equal(".../.../...", game.Marks());
             Assert.Equal(0, game.Runtime.FindComponent<ScoreManager>()!.score);
         }
@@ -98,23 +98,11 @@ public class FirstBoardShuffleTests
     /// <summary>A painted board behind the start panel, left to be shuffled when play begins, as the setup leaves a first board without a move.</summary>
     private static GameFixture BehindStartPanel(string picture, int seed)
     {
-        var rows = picture.Split('/');
-        var game = new GameFixture(Make(rows[0].Length, rows.Length, "Red Green Blue"), seed);
-        BoardPicture.Paint(game.Board, picture);
-        game.Frames(1);
+        var game = PlayFixture.BehindStartPanel(picture, colours: "Red Green Blue", seed: seed);
         Assert.True(game.Board.NeedsShuffle());
         game.Board.shuffleWhenPlayStarts = true;
         return game;
     }
 
     private static void ClickOk(GameFixture game) => game.ClickCanvas(new Vector2(540, 1180));
-
-    private static List<SceneObject> Pieces(Board board)
-    {
-        var list = new List<SceneObject>();
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-            if (board.allDots[c, r] is { } p) list.Add(p);
-        return list;
-    }
 }

@@ -16,7 +16,7 @@ public class ShuffleHandBackTests
         var board = game.Board;
         board.currentState = GameState.wait; // as at the end of a move's cascade
         board.StartRoutine(board.FillBoardCo());
-        var pieces = Pieces(board);
+        var pieces = board.Pieces();
 
         game.Frames(100); // the cascade is over; the shuffle that started at frame 60 deals at frame 120
         Assert.Equal(GameState.wait, board.currentState);
@@ -30,8 +30,8 @@ public class ShuffleHandBackTests
         game.Frames(1);
         Assert.Equal(GameState.move, board.currentState);
         Assert.False(board.NeedsShuffle());
-        Assert.Equal(pieces.ToHashSet(), Pieces(board).ToHashSet());
-        Assert.Equal(pieces.Count, Pieces(board).Count); // each piece in one cell
+        Assert.Equal(pieces.ToHashSet(), board.Pieces().ToHashSet());
+        Assert.Equal(pieces.Count, board.Pieces().Count); // each piece in one cell
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ShuffleHandBackTests
     public void A_board_that_no_deal_can_give_a_move_is_given_up_not_dealt_for_ever(string picture, bool locked)
     {
         TileType[] layout = locked ? [Tile(0, 0, TileKind.Lock), Tile(1, 1, TileKind.Lock)] : [];
-        var game = Painted(picture, layout);
+        var game = PlayFixture.BehindStartPanel(picture, layout);
         var board = game.Board;
         Assert.Equal(!locked, board.CanEverMove());
         board.currentState = GameState.wait;
@@ -92,30 +92,11 @@ public class ShuffleHandBackTests
     {
         // The yellow at (2,1) makes the only line, with the yellows of the last column; the slime at (1,1)
         // grows to its right, over that yellow.
-        var game = Painted("GRBY/R.YB/BGRY", [Tile(1, 1, TileKind.Slime)]);
+        var game = PlayFixture.BehindStartPanel("GRBY/R.YB/BGRY", [Tile(1, 1, TileKind.Slime)]);
         var board = game.Board;
         Assert.False(board.NeedsShuffle());
         board.MakeNewSlime();
         Assert.NotNull(board.slimeTiles[2, 1]);
         Assert.True(board.NeedsShuffle());
-    }
-
-    /// <summary>A board painted behind the start panel: no first-board shuffle can get in the way.</summary>
-    private static GameFixture Painted(string picture, TileType[] layout)
-    {
-        var rows = picture.Split('/');
-        var game = new GameFixture(Make(rows[0].Length, rows.Length, "Red Blue Green Yellow Purple", layout));
-        BoardPicture.Paint(game.Board, picture);
-        game.Frames(1);
-        return game;
-    }
-
-    private static List<SceneObject> Pieces(Board board)
-    {
-        var list = new List<SceneObject>();
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-            if (board.allDots[c, r] is { } p) list.Add(p);
-        return list;
     }
 }

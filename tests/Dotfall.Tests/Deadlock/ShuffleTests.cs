@@ -21,18 +21,18 @@ public class ShuffleTests
         var game = PlayFixture.Board(Stripes, StripesLayout);
         var board = game.Board;
         Assert.True(board.IsDeadlocked());
-        var gathered = Pieces(board);
+        var gathered = board.Pieces();
         var objects = game.Runtime.Objects.ToList();
         var before = game.Picture();
 
         board.StartRoutine(board.ShuffleBoard());
         game.Frames(59);
         Assert.Equal(before, game.Picture());
-        Assert.Equal(gathered, Pieces(board));
+        Assert.Equal(gathered, board.Pieces());
         game.Frames(1);
 
         Assert.NotEqual(before, game.Picture());
-        var dealt = Pieces(board);
+        var dealt = board.Pieces();
         Assert.Equal(gathered.ToHashSet(), dealt.ToHashSet());
         Assert.Equal(gathered.Count, dealt.Count); // each piece in one cell only
         Assert.Null(board.allDots[0, 5]);
@@ -63,7 +63,7 @@ public class ShuffleTests
         _ = name;
         var game = PlayFixture.Board(picture);
         var board = game.Board;
-        var gathered = Pieces(board);
+        var gathered = board.Pieces();
         var victim = board.allDots[0, 0]!;
 
         board.StartRoutine(board.ShuffleBoard());
@@ -81,8 +81,8 @@ public class ShuffleTests
         for (var r = 0; r < board.height; r++)
             if (board.allDots[c, r] is null) empty.Add($"{c},{r}");
         Assert.Equal(emptyCells, string.Join(' ', empty));
-        Assert.Equal(gathered.ToHashSet(), Pieces(board).ToHashSet());
-        Assert.Equal(gathered.Count, Pieces(board).Count);
+        Assert.Equal(gathered.ToHashSet(), board.Pieces().ToHashSet());
+        Assert.Equal(gathered.Count, board.Pieces().Count);
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public class ShuffleTests
     {
         var game = PlayFixture.Board("RGBY/GBYR/BYRG/YRGB");
         var board = game.Board;
-        var all = Pieces(board);
+        var all = board.Pieces();
         var piece = board.allDots[0, 0]!;
 
         board.StartRoutine(board.ShuffleBoard());
@@ -105,8 +105,8 @@ public class ShuffleTests
         for (var r = 0; r < board.height; r++)
             if (board.allDots[c, r] is null) empty.Add($"{c},{r}");
         Assert.Equal(emptyCells, string.Join(' ', empty));
-        Assert.Equal(emptyCells == "", Pieces(board).Contains(piece));
-        Assert.Equal(all.Count - empty.Count, Pieces(board).Distinct().Count());
+        Assert.Equal(emptyCells == "", board.Pieces().Contains(piece));
+        Assert.Equal(all.Count - empty.Count, board.Pieces().Distinct().Count());
     }
 
     public static TheoryData<string, bool> Restarts => new()
@@ -126,7 +126,7 @@ public class ShuffleTests
         board.StartRoutine(board.ShuffleBoard());
         game.Frames(60);
         // Mark every piece with a column no deal gives, to see whether another deal comes.
-        var dots = Pieces(board).Select(p => p.GetComponent<Dot>()!).ToList();
+        var dots = board.Pieces().Select(p => p.GetComponent<Dot>()!).ToList();
         foreach (var dot in dots) dot.column = -1;
 
         game.Frames(59);
@@ -143,25 +143,16 @@ public class ShuffleTests
         {
             var game = PlayFixture.Board("RRBR/RBRR/BRRB/RRBR", colours: "Red Blue", seed: seed);
             var board = game.Board;
-            var gathered = Pieces(board);
+            var gathered = board.Pieces();
             board.StartRoutine(board.ShuffleBoard());
             game.Frames(60);
 
             Assert.False(board.CheckForMatches(), $"seed {seed}: {game.Picture()}");
-            Assert.Equal(gathered.ToHashSet(), Pieces(board).ToHashSet());
-            Assert.Equal(gathered.Count, Pieces(board).Count);
+            Assert.Equal(gathered.ToHashSet(), board.Pieces().ToHashSet());
+            Assert.Equal(gathered.Count, board.Pieces().Count);
             game.Frames(120);
             Assert.Equal(0, game.Runtime.FindComponent<ScoreManager>()!.score); // dealt, not cleared for points
         }
-    }
-
-    private static List<SceneObject> Pieces(Board board)
-    {
-        var pieces = new List<SceneObject>();
-        for (var c = 0; c < board.width; c++)
-        for (var r = 0; r < board.height; r++)
-            if (board.allDots[c, r] is { } piece) pieces.Add(piece);
-        return pieces;
     }
 
     /// <summary>

@@ -19,6 +19,26 @@ internal static class PlayFixture
         return game;
     }
 
+    /// <summary>A board painted behind the start panel, before play begins: no first-board shuffle can get in the way.</summary>
+    public static GameFixture BehindStartPanel(string picture, TileType[]? layout = null, string colours = "Red Blue Green Yellow Purple", int seed = 7)
+    {
+        var rows = picture.Split('/');
+        var game = new GameFixture(Make(rows[0].Length, rows.Length, colours, layout), seed);
+        BoardPicture.Paint(game.Board, picture);
+        game.Frames(1);
+        return game;
+    }
+
+    /// <summary>The pieces in the board's cells, column by column, bottom to top.</summary>
+    public static List<SceneObject> Pieces(this Board board)
+    {
+        var pieces = new List<SceneObject>();
+        for (var c = 0; c < board.width; c++)
+        for (var r = 0; r < board.height; r++)
+            if (board.allDots[c, r] is { } piece) pieces.Add(piece);
+        return pieces;
+    }
+
     /// <summary>Clicks the start panel's OK as a player would and waits until play has begun and the panel is gone.</summary>
     public static void PressOk(this GameFixture game)
     {
