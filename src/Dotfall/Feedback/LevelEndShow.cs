@@ -64,6 +64,8 @@ public sealed class LevelEndShow : Component
             announced = true;
             message?.Show(LevelCompleteText, 112, float.PositiveInfinity, LevelCompleteRank);
         }
+        // The win panel says it from then on; the words are wider than the panel and would show at its sides.
+        if (announced && board.currentState == GameState.win) message?.Hide(LevelCompleteRank);
         Hurry();
         if (shownMoves <= 0) return;
         elapsed += Runtime.DeltaTime;

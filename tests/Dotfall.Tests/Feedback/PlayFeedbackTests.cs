@@ -70,6 +70,7 @@ public class PlayFeedbackTests
         Assert.DoesNotContain(left, d => d!.isMatched || d.Object.HasChildren);
         game.Frames(1);
         Assert.Equal(1, rt.App.TicksPerFrame); // the panel plays at its own pace
+        Assert.Equal("", Message(game)); // the panel says it now
     }
 
     [Fact]
