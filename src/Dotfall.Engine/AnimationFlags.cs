@@ -13,15 +13,18 @@ public sealed class AnimationFlags : Component
     /// <summary>The runtime time at which the flag last changed, or null if it never did.</summary>
     public double? ChangedAt(string name) => flags.TryGetValue(name, out var f) ? f.ChangedAt : null;
 
-    /// <summary>How many times a flag changed; each change is one visual change, so the host can tell flag-only frames apart.</summary>
-    public long ChangeCount { get; private set; }
+    /// <summary>The runtime time at which any flag last changed (negative infinity before the first change).</summary>
+    public double LastChangedAt { get; private set; } = double.NegativeInfinity;
+
+    // Listed among the runtime's changed controllers, not yet taken (see GameRuntime.TakeChangedFlags).
+    internal bool Noted { get; set; }
 
     public void SetBool(string name, bool value)
     {
         if (flags.TryGetValue(name, out var f) && f.Value == value) return;
         flags[name] = (value, Runtime.Time);
-        ChangeCount++;
-        Runtime.MarkVisualChange();
+        LastChangedAt = Runtime.Time;
+        Runtime.MarkFlagChange(this);
     }
 
     public IEnumerable<string> Names => flags.Keys;

@@ -31,6 +31,9 @@ public sealed class GameRuntime
     private readonly List<SceneObject> destroyScratch = new();
     private readonly HashSet<(long, long)> overlaps = new();
     private readonly HashSet<(long, long)> overlapScratch = new();
+    private readonly List<HitArea> changedAreas = new();
+    private readonly HashSet<long> changedIds = new();
+    private readonly List<(long, long)> staleOverlaps = new();
     private readonly Dictionary<Type, object> runState = new();
 
     private long nextId;
@@ -109,6 +112,40 @@ public sealed class GameRuntime
 
     internal void MarkVisualChange() => VisualVersion++;
 
+    /// <summary>
+    /// Changes whenever a component joins the scene or leaves it (destroyed, or another scene loaded), so a
+    /// host that keeps a list of the scene's components knows when to make it again.
+    /// </summary>
+    public long ComponentsVersion { get; private set; }
+
+    /// <summary>How many times an animation flag changed in this run; each is a visual change too.</summary>
+    public long FlagChanges { get; private set; }
+
+    private readonly List<AnimationFlags> changedFlags = new();
+
+    internal void MarkFlagChange(AnimationFlags flags)
+    {
+        FlagChanges++;
+        MarkVisualChange();
+        if (flags.Noted) return;
+        flags.Noted = true;
+        changedFlags.Add(flags);
+    }
+
+    /// <summary>
+    /// Moves into <paramref name="into"/> every animation controller whose flags changed since the last call,
+    /// each once, so a host can follow what animates without looking at every controller every frame.
+    /// </summary>
+    public void TakeChangedFlags(List<AnimationFlags> into)
+    {
+        foreach (var f in changedFlags)
+        {
+            f.Noted = false;
+            if (!f.IsAbsent) into.Add(f);
+        }
+        changedFlags.Clear();
+    }
+
     /// <summary>State kept for the whole run of the app, one value per type, made on first use.</summary>
     public T RunState<T>(Func<T> create) where T : class
     {
@@ -162,10 +199,12 @@ public sealed class GameRuntime
         pendingStart.Clear();
         destroyRequests.Clear();
         overlaps.Clear();
+        changedFlags.Clear();
         pressedObject = null;
         pressedButton = null;
         mainCamera = null;
         anyDestroyed = false;
+        ComponentsVersion++;
         MarkVisualChange();
 
         var scene = Scenes[index];
@@ -237,6 +276,7 @@ public sealed class GameRuntime
         component.Attach(owner, ++nextId);
         component.CreatedFrame = Frame;
         components.Add(component);
+        ComponentsVersion++;
         if (component.Steps.Update) updaters.Add(component);
         if (component.Steps.PointerOver) pointerOverListeners.Add(component);
         if (component.Steps.Gui) guiComponents.Add(component);
@@ -526,25 +566,50 @@ public sealed class GameRuntime
         }
     }
 
+    // Only a pair in which an area moved, changed its size, came, went or began or stopped reporting can start
+    // or stop overlapping; every other pair keeps what it had. So areas that never move cost one look each
+    // a tick, not a test against every other. The pairs are tested in the same order as all pairs would be,
+    // so collisions are heard in the same order.
     private void RunCollisions()
     {
-        overlapScratch.Clear();
         var count = hitAreas.Count;
+        changedAreas.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var a = hitAreas[i];
+            var live = !a.IsAbsent && a.Object.ActiveInHierarchy;
+            var p = live ? a.Object.Position : default;
+            var now = (live, p.X, p.Y, a.Size, a.ReportsCollisions);
+            a.Moved = now != a.Seen;
+            if (!a.Moved) continue;
+            a.Seen = now;
+            changedAreas.Add(a);
+        }
+        if (changedAreas.Count == 0) return;
+
+        overlapScratch.Clear();
         for (var i = 0; i < count; i++)
         {
             var a = hitAreas[i];
             if (!a.ReportsCollisions || a.IsAbsent || !a.Object.ActiveInHierarchy) continue;
-            for (var j = 0; j < count; j++)
+            var others = a.Moved ? hitAreas : changedAreas;
+            for (var j = 0; j < others.Count; j++)
             {
-                var b = hitAreas[j];
-                if (i == j || b.Object == a.Object || b.IsAbsent || !b.Object.ActiveInHierarchy || !a.Overlaps(b)) continue;
+                var b = others[j];
+                if (b == a || b.Object == a.Object || b.IsAbsent || !b.Object.ActiveInHierarchy || !a.Overlaps(b)) continue;
                 var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
                 if (!overlapScratch.Add(key) || overlaps.Contains(key)) continue;
                 Collide(a.Object, b.Object);
                 Collide(b.Object, a.Object);
             }
         }
-        overlaps.Clear();
+        // The pairs of the areas that changed are as tested now; the others as they were.
+        changedIds.Clear();
+        foreach (var a in changedAreas) changedIds.Add(a.Id);
+        foreach (var key in overlaps)
+            if (changedIds.Contains(key.Item1) || changedIds.Contains(key.Item2)) staleOverlaps.Add(key);
+        foreach (var key in staleOverlaps) overlaps.Remove(key);
+        staleOverlaps.Clear();
         overlaps.UnionWith(overlapScratch);
     }
 
@@ -638,6 +703,7 @@ public sealed class GameRuntime
         if (o.IsDestroyed) return;
         o.IsDestroyed = true;
         anyDestroyed = true;
+        ComponentsVersion++;
         MarkVisualChange();
         if (pressedObject == o) pressedObject = null;
         foreach (var child in o.Children) MarkDestroyed(child);
@@ -654,6 +720,7 @@ public sealed class GameRuntime
         hitAreas.RemoveAll(static c => c.IsAbsent);
         uiElements.RemoveAll(static c => c.IsAbsent);
         pendingStart.RemoveAll(static c => c.IsAbsent);
+        changedFlags.RemoveAll(static c => c.IsAbsent);
         foreach (var r in routines)
             if (r.Owner.IsAbsent) r.Stop();
         routines.RemoveAll(static r => r.IsFinished);

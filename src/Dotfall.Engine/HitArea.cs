@@ -16,6 +16,11 @@ public sealed class HitArea : Component
     /// <summary>Only areas that ask for it are tested against all others, which keeps the test cheap.</summary>
     public bool ReportsCollisions { get; set; }
 
+    // What the collision step saw of it last (shown and not gone, place, size, reporting), and whether that
+    // changed this tick: only pairs with a changed area are tested again.
+    internal (bool Live, float X, float Y, Vector2 Size, bool Reports) Seen { get; set; }
+    internal bool Moved { get; set; }
+
     public bool Contains(Vector2 world)
     {
         var p = Object.Position;

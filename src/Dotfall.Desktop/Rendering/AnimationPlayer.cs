@@ -25,6 +25,9 @@ public static class AnimationPlayer
     public const double LiftSeconds = 0.1;
     public const double ShakeSeconds = 0.3;
 
+    /// <summary>The longest any of these animations runs after its flag changed.</summary>
+    public static readonly double LongestSeconds = new[] { ShineSeconds, PopSeconds, OutSeconds, GameOverSeconds, LiftSeconds, ShakeSeconds }.Max();
+
     /// <summary>The share of their time shines and bursts take with reduced motion.</summary>
     public const double ReducedShare = 0.5;
 

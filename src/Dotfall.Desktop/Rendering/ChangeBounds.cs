@@ -46,6 +46,9 @@ public sealed class ChangeBounds
         return true;
     }
 
+    /// <summary>Whether a drawn state is remembered to compare with.</summary>
+    public bool Remembers => hasDrawn;
+
     /// <summary>Takes what the frame just drawn shows as the state later frames are compared with.</summary>
     public void Remember(GameRuntime runtime, SceneScan scan)
     {

@@ -56,7 +56,8 @@ public sealed class DirtyRegion
         // Merge with whatever it fits with, and keep merging while the grown rectangle fits with more.
         for (var i = rectangles.Count - 1; i >= 0; i--)
         {
-            if (Waste(rectangles[i], r) > 1) continue;
+            // Apart, their union wastes the gap: most rectangles of a frame are apart from each other.
+            if (!Scissor.Overlaps(rectangles[i], r) || Waste(rectangles[i], r) > 1) continue;
             r = Union(rectangles[i], r);
             rectangles.RemoveAt(i);
             i = rectangles.Count;
@@ -84,6 +85,15 @@ public sealed class DirtyRegion
         var u = Union(a, b);
         var overlap = Scissor.Intersect(a, b);
         return u.Width * u.Height - (a.Width * a.Height + b.Width * b.Height - overlap.Width * overlap.Height);
+    }
+
+    /// <summary>Becomes what <paramref name="other"/> is, its rectangles as they are (merged as it merged them).</summary>
+    public void CopyFrom(DirtyRegion other)
+    {
+        Clear();
+        if (other.Full) MarkFull();
+        else if (other.rectangles.Count <= limit) rectangles.AddRange(other.rectangles);
+        else Add(other);
     }
 
     public void Add(DirtyRegion other)

@@ -31,9 +31,11 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly ShineCompositor compositor = new();
     private readonly List<PlacedPictureMaker.Placement> placements = new();
     private bool composing = true;
-    // Where the window shows shines the kept frame does not hold yet; the next frame the GL draws draws them too.
-    private readonly DirtyRegion ahead = new(RedrawPlanner.MaxRectangles);
-    private readonly DirtyRegion shinesAndAhead = new(RedrawPlanner.MaxRectangles);
+    // Where the window shows shines the kept frame does not hold yet; the next frame the GL draws draws them
+    // too. A few rectangles around them: a frame of a large board adds a hundred, and the catching up is one
+    // frame's drawing now and then.
+    private readonly DirtyRegion ahead = new(8);
+    private readonly DirtyRegion shinesAndAhead = new(RedrawPlanner.MaxShineRectangles);
     private bool shownOnWindow;
     private bool direct;
     private RenderTexture2D target;
@@ -155,7 +157,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     {
         if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Shines.IsEmpty || runtime.Gui.Buttons.Count > 0) return false;
         foreach (var r in Snap(plan.Shines, w, h))
-            if (ui.Covers(r) || !world.CanComposeShinesOnly(r)) return false;
+            if (ui.Covers(r)) return false;
         if (!windowImage.Fit(w, h)) return false;
         if (!Compose(plan.Shines, w, h))
         {

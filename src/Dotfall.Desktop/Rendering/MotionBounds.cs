@@ -24,7 +24,7 @@ public static class MotionBounds
     {
         var camera = runtime.MainCamera;
         var reduced = scan.Flags.Count > 0 && PlayerOptions.ReducedMotion(runtime.Preferences);
-        foreach (var flags in scan.Flags)
+        foreach (var flags in scan.Animating)
         {
             if (!AnimationPlayer.Shows(flags, now, reduced) && !AnimationPlayer.Shows(flags, since, reduced) && !AnimationPlayer.ChangedSince(flags, since)) continue;
             if (AnimationPlayer.MovesPanel(flags, now) || AnimationPlayer.MovesPanel(flags, since))

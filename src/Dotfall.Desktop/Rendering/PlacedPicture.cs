@@ -49,7 +49,15 @@ public sealed class PlacedPicture
             }
         }
         runs = found.ToArray();
+        for (var r = 0; r < runs.Length; r += 3)
+        {
+            (opaqueTop, opaqueBottom) = (Math.Min(opaqueTop, runs[r]), Math.Max(opaqueBottom, runs[r] + 1));
+            (opaqueLeft, opaqueRight) = (Math.Min(opaqueLeft, runs[r + 1]), Math.Max(opaqueRight, runs[r + 2]));
+        }
     }
+
+    // Around the opaque runs: a part that only touches the picture's edge has none of them.
+    private readonly int opaqueLeft = int.MaxValue, opaqueTop = int.MaxValue, opaqueRight = int.MinValue, opaqueBottom = int.MinValue;
 
     public AtlasPicture Picture { get; }
     public Rectangle Target { get; }
@@ -71,6 +79,7 @@ public sealed class PlacedPicture
     {
         var (cx0, cy0) = ((int)clip.X, (int)clip.Y);
         var (cx1, cy1) = ((int)(clip.X + clip.Width), (int)(clip.Y + clip.Height));
+        if (cx1 <= opaqueLeft || cx0 >= opaqueRight || cy1 <= opaqueTop || cy0 >= opaqueBottom) return;
         var position = ShineShader.BandPosition(sweep);
         var (tx, ty, tw, th) = (Target.X, Target.Y, Target.Width, Target.Height);
         for (var r = 0; r < runs.Length; r += 3)
@@ -82,12 +91,15 @@ public sealed class PlacedPicture
             if (a >= b) continue;
             var row = image.Slice(y * stride, stride);
             var from = (y - y0) * width - x0;
+            pixels.AsSpan(from + a, b - a).CopyTo(row[a..b]);
+            // The band lies on the pixels whose centres are within its half width of its middle: only those change.
             var v = (y + 0.5f - ty) / th;
-            for (var x = a; x < b; x++)
+            var lit0 = Math.Max(a, (int)MathF.Floor(tx - 0.5f + tw * (2 * (position - ShineShader.BandHalfWidth) - v)));
+            var lit1 = Math.Min(b, (int)MathF.Ceiling(tx - 0.5f + tw * (2 * (position + ShineShader.BandHalfWidth) - v)) + 1);
+            for (var x = lit0; x < lit1; x++)
             {
-                var c = pixels[from + x] & 0xffffff;
                 var band = ShineShader.Band(((x + 0.5f - tx) / tw + v) * 0.5f, position);
-                row[x] = band > 0 ? Lit(c, band * ShineShader.BandLight) : c;
+                if (band > 0) row[x] = Lit(pixels[from + x], band * ShineShader.BandLight);
             }
             spans.Add(new SharedWindowImage.Span((short)a, (short)y, (ushort)(b - a), 1));
         }
@@ -115,10 +127,10 @@ public sealed class PlacedPicture
         }
     }
 
-    // Each channel mixed toward white by the band's light, as the shader mixes it.
+    // Each channel mixed toward white by the band's light, as the shader mixes it (the unused byte kept).
     private static uint Lit(uint c, float light)
     {
-        uint result = 0;
+        var result = c & 0xff000000;
         for (var shift = 0; shift < 24; shift += 8)
         {
             var texel = ((c >> shift) & 255) / 255f;

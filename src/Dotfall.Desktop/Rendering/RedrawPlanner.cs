@@ -15,15 +15,21 @@ public sealed class RedrawPlanner
     /// <summary>Rectangles kept apart before they are merged into one; each is a small clipped pass.</summary>
     public const int MaxRectangles = 128;
 
+    /// <summary>
+    /// Rectangles of pieces that only shine kept apart: those are drawn by one draw, or put on the window from
+    /// the CPU, however many there are, and merging a large board's shines would only cost time.
+    /// </summary>
+    public const int MaxShineRectangles = 1024;
+
     /// <summary>Past this share of the window, clipped passes cost as much as a whole one.</summary>
     public const float FullShare = 0.45f;
 
     private readonly GameRuntime runtime;
     private readonly List<GuiButtonCommand> drawnButtons = new();
-    private readonly DirtyRegion lastMotion = new(MaxRectangles);
-    private readonly DirtyRegion motionNow = new(MaxRectangles);
-    private readonly DirtyRegion lastShines = new(MaxRectangles);
-    private readonly DirtyRegion shinesNow = new(MaxRectangles);
+    private DirtyRegion lastMotion = new(MaxRectangles);
+    private DirtyRegion motionNow = new(MaxRectangles);
+    private DirtyRegion lastShines = new(MaxShineRectangles);
+    private DirtyRegion shinesNow = new(MaxShineRectangles);
     private readonly List<Rectangle> shineParts = new();
     private readonly ChangeBounds changes = new();
     private long drawnVersion = -1;
@@ -46,7 +52,7 @@ public sealed class RedrawPlanner
     /// Where, besides <see cref="Region"/>, pictures only shine: nothing else changed there, so redrawing
     /// the pictures' opaque pixels is enough. Never overlaps <see cref="Region"/>; empty when it is full.
     /// </summary>
-    public DirtyRegion Shines { get; } = new(MaxRectangles);
+    public DirtyRegion Shines { get; } = new(MaxShineRectangles);
 
     /// <summary>
     /// Plans this frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the
@@ -67,7 +73,7 @@ public sealed class RedrawPlanner
         var moving = Scan.AnyMotion(now);
         // Each flag change bumps the visual version once, so when the two counts agree nothing but
         // flags changed since the last drawing, however many ticks ran in between.
-        var flagTotal = Scan.FlagChangeTotal();
+        var flagTotal = runtime.FlagChanges;
         var full = force || resized || held != drawnHeld || guiChanged;
         var flagsOnly = versionDelta == flagTotal - drawnFlagTotal;
         if (!full && versionDelta == 0 && !moving && !wasMoving) return false;
@@ -80,17 +86,13 @@ public sealed class RedrawPlanner
         else
         {
             MotionBounds.Collect(Region, Shines, runtime, Scan, now, drawnTime);
-            motionNow.Clear();
-            motionNow.Add(Region);
-            shinesNow.Clear();
-            shinesNow.Add(Shines);
+            motionNow.CopyFrom(Region);
+            shinesNow.CopyFrom(Shines);
             // Where the moving things were last time must be drawn again too, or they leave a trail.
             Region.Add(lastMotion);
             Shines.Add(lastShines);
-            lastMotion.Clear();
-            lastMotion.Add(motionNow);
-            lastShines.Clear();
-            lastShines.Add(shinesNow);
+            (lastMotion, motionNow) = (motionNow, lastMotion);
+            (lastShines, shinesNow) = (shinesNow, lastShines);
             SeparateShines();
             if (Region.Area + Shines.Area > FullShare * width * height) Region.MarkFull();
         }
@@ -103,7 +105,8 @@ public sealed class RedrawPlanner
         }
         // One more drawing after motion ends, so the resting look is what stays on screen.
         wasMoving = moving;
-        changes.Remember(runtime, Scan);
+        // Only flags changed: every place, size, picture and text is as remembered.
+        if (!flagsOnly || !changes.Remembers) changes.Remember(runtime, Scan);
 
         drawnVersion = runtime.VisualVersion;
         drawnHeld = held;
@@ -111,6 +114,7 @@ public sealed class RedrawPlanner
         drawnHeight = height;
         drawnTime = now;
         drawnFlagTotal = flagTotal;
+        Scan.ForgetStill(now);
         drawnButtons.Clear();
         drawnButtons.AddRange(runtime.Gui.Buttons);
         // A change nobody can see (a hidden object moved) leaves nothing to draw.

@@ -14,7 +14,8 @@ public sealed class ShineShader : IDisposable
     // positions are shares of the diagonal, the half width too.
     private const float BandFrom = -0.25f;
     private const float BandTo = 1.25f;
-    private const float BandHalfWidth = 0.14f;
+    /// <summary>Half the band's width, as a share of the picture's diagonal.</summary>
+    public const float BandHalfWidth = 0.14f;
 
     /// <summary>The share of a sweep after which the band first touches the picture.</summary>
     public const float FirstLit = (-BandHalfWidth - BandFrom) / (BandTo - BandFrom);

@@ -7,19 +7,18 @@ namespace Dotfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: sprite displays and world texts, lowest order first and, in
-/// one order, in creation order, each with the look its animation flags give it. The list, the looks and
-/// the screen places are worked out once a frame (<see cref="Prepare"/>), however many parts of the frame
-/// are drawn. A piece that is not resting on a cell (falling in from above, sliding, swapping) is drawn
+/// one order, in creation order, each with the look its animation flags give it. The looks are worked
+/// out once a frame (<see cref="Prepare"/>), however many parts of the frame are drawn, and only for what
+/// may reach the parts drawn (see <see cref="WorldLayout"/>). A piece that is not resting on a cell (falling in from above, sliding, swapping) is drawn
 /// only inside the board, so nothing slides over what sits around it.
 /// </summary>
 public sealed class WorldRenderer
 {
-    private static readonly Comparison<Item> ByOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-
     /// <summary>The window is cut into this many columns and rows to find what a part of it holds.</summary>
     private const int Grid = 16;
 
+    private readonly WorldLayout layout = new();
+    private readonly List<int> near = new();
     private readonly List<Item> items = new();
     private readonly List<int>[] cells = Enumerable.Range(0, Grid * Grid).Select(_ => new List<int>()).ToArray();
     private readonly List<int> found = new();
@@ -54,26 +53,18 @@ public sealed class WorldRenderer
         var board = scan.Board is { } b && b.Object.ActiveInHierarchy && b.width > 0 && b.height > 0 ? b : null;
         if (board is not null) boardArea = BoardArea(camera, board);
 
+        layout.Refresh(runtime, scan, camera, board);
+        var entries = layout.Entries;
+        near.Clear();
+        if (region is { Full: false }) layout.Near(region, shines, near);
+        else for (var k = 0; k < entries.Count; k++) near.Add(k);
+
         var animated = scan.Flags.Count > 0;
         var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
-        for (var i = 0; i < scan.World.Count; i++)
+        foreach (var k in near)
         {
-            var c = scan.World[i];
-            var o = c.Object;
-            if (!o.ActiveInHierarchy) continue;
-            int order;
-            switch (c)
-            {
-                case SpriteDisplay s when s.Picture.Length > 0 && s.Color.A > 0: order = s.Order; break;
-                case WorldText t when t.Text.Length > 0 && t.Color.A > 0: order = t.Order; break;
-                default: continue;
-            }
-            var position = o.Position;
-            var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
-            if (upp <= 0) continue;
-            var onScreen = camera.WorldToScreen(position);
-            if (region is { Full: false } && !MayReach(region, onScreen, c, upp) && (shines is null || !MayReach(shines, onScreen, c, upp))) continue;
-            var look = animated ? AnimationPlayer.Evaluate(o, runtime.Time, reduced) : AnimationLook.None;
+            var (order, sequence, c, onScreen, upp, _, inBoard, hasFlags) = entries[k];
+            var look = animated && hasFlags ? AnimationPlayer.Evaluate(c.Object, runtime.Time, reduced) : AnimationLook.None;
             if (look.IsHidden) continue;
             var centre = onScreen + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             Rectangle bounds;
@@ -90,10 +81,8 @@ public sealed class WorldRenderer
                 // Only for the overlap test: a text may reach a little past its line.
                 bounds = new Rectangle(centre.X - size * t.Text.Length / 2, centre.Y - size, size * t.Text.Length, size * 2);
             }
-            var inBoard = board is not null && KeptInBoard(order, position, board);
-            items.Add(new Item(order, i, c, look, bounds, inBoard));
+            items.Add(new Item(order, sequence, c, look, bounds, inBoard));
         }
-        items.Sort(ByOrder);
 
         // Each item is listed in the cells of the window it covers, so a part of the window looks only at those.
         cellWidth = Math.Max(1, runtime.ScreenWidth) / (float)Grid;
@@ -179,29 +168,12 @@ public sealed class WorldRenderer
         }
     }
 
-    /// <summary>
-    /// Whether a part where only pieces shine can be composed on the CPU (see <see cref="ComposeShinesOnly"/>):
-    /// as <see cref="CanDrawShinesOnly"/>, but what rests over the pieces (a lock, icing, the hint's ring) may
-    /// be there too, as long as it is a picture drawn in its place at its size and does not shine itself.
-    /// </summary>
-    public bool CanComposeShinesOnly(Rectangle clip)
-    {
-        Find(clip);
-        foreach (var index in found)
-        {
-            var item = items[index];
-            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
-            if (!Composable(item)) return false;
-        }
-        return true;
-    }
-
     private static bool Composable(Item item) =>
         !item.InBoard && item.Component is SpriteDisplay sprite && item.Look.Scale == 1 && item.Look.ScreenShift == Vector2.Zero
         && (item.Order == DrawOrder.Piece ? sprite.Color == ColorRgba.White && item.Look.Alpha >= 1 : item.Look.Shine < 0);
 
     /// <summary>
-    /// Adds every picture of the prepared world that a part could compose (see <see cref="CanComposeShinesOnly"/>)
+    /// Adds every picture of the prepared world that a part could compose (see <see cref="ComposeShinesOnly"/>)
     /// and that <paramref name="compositor"/> has not made at its place yet.
     /// </summary>
     public void CollectPlacements(List<PlacedPictureMaker.Placement> into, ShineCompositor compositor)
@@ -218,9 +190,10 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Composes on the CPU the part <see cref="CanComposeShinesOnly"/> accepted: the opaque pixels of its
-    /// pieces, cut to it, each with its own band, and what rests over them blended over those pixels in
-    /// drawing order; false when any picture cannot be composed.
+    /// Composes on the CPU a part where only pieces shine: the opaque pixels of its pieces, cut to it, each with
+    /// its own band, and what rests over them (a lock, icing, the hint's ring) blended over those pixels in
+    /// drawing order. False when the part holds anything else over the pieces (something that moves, grows,
+    /// fades or shines itself, a text), or a picture not made where it rests yet: the GL must draw the frame.
     /// </summary>
     public bool ComposeShinesOnly(Rectangle clip, ShineCompositor compositor)
     {
@@ -232,7 +205,9 @@ public sealed class WorldRenderer
             if (index == last) continue;
             last = index;
             var item = items[index];
-            if (item.Order < DrawOrder.Piece || item.Component is not SpriteDisplay sprite || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            if (!Composable(item)) return false;
+            var sprite = (SpriteDisplay)item.Component;
             var picture = atlas.Get(sprite.Picture);
             var composed = item.Order == DrawOrder.Piece
                 ? compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip)
@@ -256,21 +231,6 @@ public sealed class WorldRenderer
             found.Sort();
         }
         else for (var i = 0; i < items.Count; i++) found.Add(i);
-    }
-
-    // Whatever its look does to it (a pop, a lift, a shake), a picture stays within half again its size.
-    private static bool MayReach(DirtyRegion region, Vector2 centre, Component c, float upp)
-    {
-        var (w, h) = c switch
-        {
-            SpriteDisplay s => (MathF.Abs(s.Size.X) / upp, MathF.Abs(s.Size.Y) / upp),
-            WorldText t => (t.Height / upp * t.Text.Length, t.Height / upp * 2),
-            _ => (0f, 0f),
-        };
-        var reach = new Rectangle(centre.X - w * 0.75f - 8, centre.Y - h * 0.75f - 8, w * 1.5f + 16, h * 1.5f + 16);
-        foreach (var r in region.Rectangles)
-            if (Scissor.Overlaps(r, reach)) return true;
-        return false;
     }
 
     /// <summary>The board's cells on screen, edge to edge, in whole pixels.</summary>

@@ -28,6 +28,9 @@ public class ShineCompositionTests
         return new PlacedPicture(default, new Rectangle(4, 6, 12, 12), Color.White, 4, 6, 12, pixels);
     }
 
+    // The window's fourth byte is unused.
+    private static uint Rgb(uint pixel) => pixel & 0xffffff;
+
     private static uint[] Image() => Enumerable.Repeat(Untouched, Stride * 24).ToArray();
 
     private static readonly Rectangle Everything = new(0, 0, Stride, 24);
@@ -46,7 +49,7 @@ public class ShineCompositionTests
             for (var x = 0; x < Stride; x++)
             {
                 var opaque = x >= 6 && x < 14 && y >= 8 && y < 16;
-                Assert.Equal(opaque ? Rest : Untouched, image[y * Stride + x]);
+                Assert.Equal(opaque ? Rest : Untouched, Rgb(image[y * Stride + x]));
             }
         Assert.Equal(Enumerable.Range(8, 8).Select(y => new SharedWindowImage.Span(6, (short)y, 8, 1)), spans);
     }
@@ -60,8 +63,8 @@ public class ShineCompositionTests
         var middle = image[11 * Stride + 10];
         Assert.Equal((0x40 + 0.75 * (255 - 0x40), 0x50 + 0.75 * (255 - 0x50), 0x28 + 0.75 * (255 - 0x28)),
             ((double)(middle >> 16 & 255), (double)(middle >> 8 & 255), (double)(middle & 255)), new Near(1.5));
-        Assert.Equal(Rest, image[8 * Stride + 6]);
-        Assert.Equal(Rest, image[15 * Stride + 13]);
+        Assert.Equal(Rest, Rgb(image[8 * Stride + 6]));
+        Assert.Equal(Rest, Rgb(image[15 * Stride + 13]));
         // Later in the sweep the band has moved on toward the last corner.
         image = Image();
         Piece().ComposeShine(170 / 255f, Everything, image, Stride, []);
