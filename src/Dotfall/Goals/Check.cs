@@ -8,11 +8,8 @@ namespace Dotfall;
 /// </summary>
 public sealed class Check : Component
 {
-    private GoalManager? goalManager;
-
-    internal GoalManager? GoalManager => goalManager;
-
-    protected override void OnStart() => goalManager = Runtime.FindComponent<GoalManager>();
+    /// <summary>The goals; set by the exit row that makes it. Nothing reads it: the board counts what the exit marks.</summary>
+    public GoalManager? goalManager;
 
     protected override void OnCollision(SceneObject other)
     {

@@ -19,19 +19,18 @@ public sealed class EndGameManager : Component
     public UiText? limitText;
     public EndGameRequirements requirements = new();
     public int currentCounterValue;
-    private Board? board;
+    /// <summary>The board; set by the scene.</summary>
+    public Board? board;
     private float timerSeconds;
-    private counter? counterScript;
+
+    /// <summary>The stand-alone countdown display, where a scene places one (none does); nothing reads it.</summary>
+    public counter? counterScript;
 
     /// <summary>The level's end; set by the scene.</summary>
     public LevelEnd? levelEnd;
 
-    internal counter? CounterScript => counterScript;
-
     protected override void OnStart()
     {
-        board = Runtime.FindComponent<Board>();
-        counterScript = Runtime.FindComponent<counter>();
         SetGameType();
         SetupGame();
     }

@@ -8,6 +8,9 @@ public sealed class FadePanelController : Component
     public AnimationFlags? panelAnim;
     public AnimationFlags? gameInfoAnim;
 
+    /// <summary>The board that play begins on; set by the scene.</summary>
+    public Board? board;
+
     private bool confirmed;
 
     /// <summary>Whether the start panel's OK was pressed: until then the level is not in play.</summary>
@@ -39,7 +42,6 @@ public sealed class FadePanelController : Component
     public IEnumerator<Wait> GameStartCo()
     {
         yield return Wait.ForSeconds(1f);
-        var board = Runtime.FindComponent<Board>();
         board?.StartPlay();
     }
 }

@@ -15,24 +15,22 @@ public sealed class GoalManager : Component
     public Template? TargetPrefab;
     public SceneObject? goalIntroParent;
     public SceneObject? goalGameParent;
-    private Board? board;
-    private EndGameManager? endGame;
+    // The partners (board, limit, score) are set by the scene.
+    public Board? board;
+    public EndGameManager? endGame;
     public UiText? ScoreTarget;
     public SceneObject? Target;
     private bool goal = true;
     // Every destroyed piece after the level is complete reports again; the win's wait starts at the first.
     private bool winTimerStarted;
     private int targetScore;
-    private ScoreManager? scoreManager;
+    public ScoreManager? scoreManager;
 
     private const string Dc3 = "\u0013";
 
 
     protected override void OnStart()
     {
-        board = Runtime.FindComponent<Board>();
-        endGame = Runtime.FindComponent<EndGameManager>();
-        scoreManager = Runtime.FindComponent<ScoreManager>();
         Target?.SetActive(false);
         GetGoals();
         SetupGoals();

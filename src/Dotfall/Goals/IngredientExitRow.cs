@@ -12,9 +12,12 @@ public sealed class IngredientExitRow : Component
     /// <summary>How far below the cell's centre the exit sits; it touches only a piece resting in that cell.</summary>
     private const float Depth = 0.9f;
 
+    // The partners, set by the scene.
+    public Board? board;
+    public GoalManager? goalManager;
+
     protected override void OnStart()
     {
-        var board = Runtime.FindComponent<Board>();
         if (board is null) return;
         for (var c = 0; c < board.width; c++)
         {
@@ -22,7 +25,7 @@ public sealed class IngredientExitRow : Component
             if (lowest == board.height) continue;
             var exit = Runtime.CreateObject("Ingredient Exit", new Vector3(c, lowest - Depth, 0), Object);
             exit.AddComponent(new HitArea { Size = new Vector2(0.9f, 0.9f), ReportsCollisions = true, Layer = -1 });
-            exit.AddComponent<Check>();
+            exit.AddComponent(new Check { goalManager = goalManager });
         }
     }
 

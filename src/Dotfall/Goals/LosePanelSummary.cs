@@ -19,9 +19,11 @@ public sealed class LosePanelSummary : Component
     /// <summary>The points still missing in a level without goals.</summary>
     public UiText? scoreText;
 
-    private GoalManager? goals;
-    private ScoreManager? scoreManager;
-    private Board? board;
+    // The partners, set by the scene.
+    public GoalManager? goals;
+    public ScoreManager? scoreManager;
+    public Board? board;
+
     private readonly List<(BlankGoal Goal, GoalPanel Entry, int Shown)> entries = new();
     private int shownMissingScore = -1;
 
@@ -29,9 +31,6 @@ public sealed class LosePanelSummary : Component
 
     protected override void OnShown()
     {
-        goals = Runtime.FindComponent<GoalManager>();
-        scoreManager = Runtime.FindComponent<ScoreManager>();
-        board = Runtime.FindComponent<Board>();
         if (entries.Count == 0 && goals is not null && goalEntry is not null && goalRow is not null)
         {
             foreach (var goal in goals.levelGoals)

@@ -16,7 +16,8 @@ public sealed class ScoreManager : Component
     private int storedScore;
     private int storedStars;
 
-    private Board? board;
+    // The partners (board, sound manager, store) are set by the scene; the sound manager and the store may be absent.
+    public Board? board;
     public UiText? scoreText;
     public int score;
     public UiImage? scoreBar;
@@ -25,8 +26,8 @@ public sealed class ScoreManager : Component
     public SceneObject[] winPanelStars = [];
     private int collectedStarsCount;
     public const int MAXIMUM_STARS_COUNT = 3;
-    private SoundManager? soundManager;
-    private Android? android;
+    public SoundManager? soundManager;
+    public Android? android;
 
     // What the text shows now, so a frame without a score change makes no new string.
     private UiText? shownText;
@@ -35,9 +36,6 @@ public sealed class ScoreManager : Component
     protected override void OnStart()
     {
         ResetStars();
-        board = Runtime.FindComponent<Board>();
-        android = Runtime.FindComponent<Android>();
-        soundManager = Runtime.FindComponent<SoundManager>();
         if (Absent.IsPresent(android)) ReadStoredRow();
         UpdateBar();
     }

@@ -20,8 +20,11 @@ public sealed class WinPanelSummary : Component
 
     public const string NewBestText = "New best!";
 
-    private ScoreManager? scoreManager;
-    private Board? board;
+    // The partners, set by the scene.
+    public ScoreManager? scoreManager;
+    public Board? board;
+    public Android? store;
+
     private int storedBest;
     private int shownScore = -1;
 
@@ -29,8 +32,6 @@ public sealed class WinPanelSummary : Component
 
     protected override void OnShown()
     {
-        scoreManager = Runtime.FindComponent<ScoreManager>();
-        board = Runtime.FindComponent<Board>();
         storedBest = ReadStoredBest();
         nextLevelButton?.SetActive(board is not null && BackToSplash.HasLevel(board, board.level + 1));
         shownScore = -1;
@@ -52,11 +53,11 @@ public sealed class WinPanelSummary : Component
 
     private int ReadStoredBest()
     {
-        if (board is null || Runtime.FindComponent<Android>() is not { } android) return 0;
+        if (board is null || store is null) return 0;
         try
         {
             var best = 0;
-            foreach (var row in android.reader_function1())
+            foreach (var row in store.reader_function1())
                 if (row.GetLevel() == board.level + 1) best = Math.Max(best, row.GetScore());
             return best;
         }

@@ -8,7 +8,9 @@ public sealed class counter : Component
 {
     public float countertext = 10;
     private UiText? countdown;
-    private EndGameManager? endGameManager;
+
+    /// <summary>The limit it starts from; set by whoever places the display.</summary>
+    public EndGameManager? endGameManager;
     private int currentMove;
 
     internal int CurrentMove => currentMove;
@@ -16,7 +18,6 @@ public sealed class counter : Component
     protected override void OnStart()
     {
         countdown = Object.GetComponent<UiText>();
-        endGameManager = Runtime.FindComponent<EndGameManager>();
         currentMove = endGameManager?.currentCounterValue ?? 0;
     }
 

@@ -72,18 +72,18 @@ public static class GameScene
         var shortcuts = runtime.CreateObject("Shortcuts").AddComponent<Shortcuts>();
         var results = runtime.CreateObject("Back To Splash").AddComponent<BackToSplash>();
         results.levelToLoad = SampleSceneName;
-        var losePanel = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
-        var levelBest = LevelPanels.AddWinButtons(runtime, hud.WinPanel, results, store);
-        var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, losePanel);
+        var lose = LevelPanels.BuildLosePanel(runtime, canvas, results, GameUi.GoalEntry(LevelPanels.ResultPanelLayer + 3));
+        var win = LevelPanels.AddWinButtons(runtime, hud.WinPanel, results, store);
+        var limit = LevelPanels.BuildLimit(runtime, canvas, hud.WinPanel, lose.Object);
         var options = OptionsPanelLayout.Build(runtime, canvas);
         var quit = QuitPanelLayout.Build(runtime, canvas);
         var pause = LevelPanels.BuildPause(runtime, canvas, settingsImage, options, quit);
-        LevelPanels.BuildSound(runtime, hud.WinPanelStars);
+        var sound = LevelPanels.BuildSound(runtime, hud.WinPanelStars);
 
         var goalGameParent = runtime.CreateObject("Goals In Game", new Vector3(540, 400, 0), canvas);
         goalGameParent.AddComponent(new UiRowLayout { Spacing = 190, MaxSpan = GoalRowSpan(ReferenceCanvas.ReferenceWidth) });
 
-        var (goalIntroParent, startPanel) = BuildStartPanel(runtime, canvas, limit);
+        var (goalIntroParent, startPanel, levelTitle, levelIntro) = BuildStartPanel(runtime, canvas, limit);
 
         runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
@@ -107,7 +107,6 @@ public static class GameScene
         var boardObject = runtime.CreateObject("Board");
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
-        levelBest.board = board;
         var selection = boardObject.AddComponent<PieceSelection>();
         boardObject.AddComponent<BoardCursor>();
         board.world = world;
@@ -130,7 +129,7 @@ public static class GameScene
         board.destroyParticle = templates.DestroyEffect;
         board.colourBombByHand = developer;
 
-        runtime.CreateObject("Ingredient Exit Row").AddComponent<IngredientExitRow>();
+        runtime.CreateObject("Ingredient Exit Row").AddComponent(new IngredientExitRow { board = board, goalManager = goals });
         FeedbackLayout.Build(runtime, canvas, board, goals, limit);
         runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
         (shortcuts.quit, shortcuts.options, shortcuts.pause, shortcuts.selection, shortcuts.startPanel, shortcuts.board) = (quit, options, pause, selection, startPanel, board);
@@ -138,7 +137,14 @@ public static class GameScene
         runtime.CreateObject("Ad Script").AddComponent<AdScript>();
         runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
         var end = runtime.CreateObject("Level End").AddComponent(new LevelEnd { limit = limit, board = board, score = score, store = store, fade = startPanel });
-        limit.levelEnd = end;
+
+        // The partners of the components made before the board, now that every one of them is made.
+        (limit.board, limit.levelEnd) = (board, end);
+        (goals.board, goals.endGame, goals.scoreManager) = (board, limit, score);
+        (score.board, score.soundManager, score.android) = (board, sound, store);
+        (win.board, win.scoreManager, win.levelBest!.board) = (board, score, board);
+        (lose.board, lose.goals, lose.scoreManager) = (board, goals, score);
+        (startPanel.board, levelTitle.board, levelIntro.board) = (board, board, board);
         if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2, levelEnd = end });
     }
 
@@ -156,7 +162,7 @@ public static class GameScene
     /// The shade over the board and the start panel with the level's number, its goals, its limit and OK.
     /// The panel starts below the goals of the game's own display, so their counts stay in sight.
     /// </summary>
-    private static (SceneObject GoalIntroParent, FadePanelController Controller) BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
+    private static (SceneObject GoalIntroParent, FadePanelController Controller, LevelNumberText Title, LevelIntroText Intro) BuildStartPanel(GameRuntime rt, SceneObject canvas, EndGameManager limit)
     {
         var shade = GameUi.Veil(rt, "Fade Panel", canvas, ShadeLayer, new ColorRgba(0.02f, 0.02f, 0.08f, 0.6f));
         var shadeFlags = shade.Object.AddComponent<AnimationFlags>();
@@ -166,20 +172,20 @@ public static class GameScene
         var panelFlags = panel.Object.AddComponent<AnimationFlags>();
         panel.Object.AddComponent(new PanelAnimation());
         var title = GameUi.Text(rt, "Level Title", panel.Object, new Vector2(540, 640), new Vector2(800, 100), "", 88, StartPanelLayer + 1);
-        title.Object.AddComponent<LevelNumberText>();
+        var levelNumber = title.Object.AddComponent<LevelNumberText>();
         GameUi.Text(rt, "Goals Caption", panel.Object, new Vector2(540, 735), new Vector2(800, 60), "Goals", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
         var goalIntroParent = rt.CreateObject("Goals Intro", new Vector3(540, 835, 0), panel.Object);
         goalIntroParent.AddComponent(new UiRowLayout { Spacing = 220, MaxSpan = GoalRowSpan(900) });
         limit.limitText = GameUi.Text(rt, "Limit Text", panel.Object, new Vector2(540, 995), new Vector2(800, 60), "", 52, StartPanelLayer + 1, new ColorRgba(1, 0.9f, 0.6f));
         // Room for two lines of the longest intro the level files may carry, above OK.
         var intro = GameUi.Text(rt, "Level Intro", panel.Object, new Vector2(540, 1075), new Vector2(860, 80), "", 42, StartPanelLayer + 1);
-        intro.Object.AddComponent<LevelIntroText>();
+        var levelIntro = intro.Object.AddComponent<LevelIntroText>();
 
         var controllerObject = rt.CreateObject("Fade Panel Controller", parent: canvas);
         var fade = controllerObject.AddComponent<FadePanelController>();
         fade.panelAnim = shadeFlags;
         fade.gameInfoAnim = panelFlags;
         GameUi.Button(rt, "OK Button", panel.Object, new Vector2(540, 1200), new Vector2(360, 130), "OK", StartPanelLayer + 2, fade.OK);
-        return (goalIntroParent, fade);
+        return (goalIntroParent, fade, levelNumber, levelIntro);
     }
 }

@@ -43,7 +43,7 @@ public static class LevelPanels
     /// The lose panel, hidden until the level is lost: what was still needed, the way to the map and
     /// "Retry". Its buttons end above the finish-level band.
     /// </summary>
-    public static SceneObject BuildLosePanel(GameRuntime rt, SceneObject canvas, BackToSplash results, Template goalEntry)
+    public static LosePanelSummary BuildLosePanel(GameRuntime rt, SceneObject canvas, BackToSplash results, Template goalEntry)
     {
         var centre = new Vector2(540, 960);
         var panel = rt.CreateObject("Lose Panel", new Vector3(centre, 0), canvas);
@@ -61,17 +61,17 @@ public static class LevelPanels
         var (_, retry) = ResultButtons(rt, panel, ("Lose Button", "Map", results.LoseOK), ("Retry Button", "Retry", results.Retry));
         retry.Object.AddComponent<FirstFocus>();
         panel.SetActive(false);
-        return panel;
+        return summary;
     }
 
     /// <summary>
     /// The win panel's score, best score (or "New best!") and buttons, below its stars: the way out, the same
     /// level again for more stars, and the way on, which the keys' focus starts on.
     /// </summary>
-    /// <returns>The reader of the level's best before this game; the scene gives it the board once it is made.</returns>
-    public static LevelBest AddWinButtons(GameRuntime rt, SceneObject winPanel, BackToSplash results, Android store)
+    /// <returns>The panel's numbers, with the reader of the level's best before this game; the scene gives them the board once it is made.</returns>
+    public static WinPanelSummary AddWinButtons(GameRuntime rt, SceneObject winPanel, BackToSplash results, Android store)
     {
-        var summary = winPanel.AddComponent<WinPanelSummary>();
+        var summary = winPanel.AddComponent(new WinPanelSummary { store = store });
         summary.scoreText = GameUi.Text(rt, "Win Score Text", winPanel, new Vector2(540, 960), new Vector2(800, 80), "", 68, ResultPanelLayer + 4);
         summary.bestText = GameUi.Text(rt, "Win Best Text", winPanel, new Vector2(540, 1045), new Vector2(800, 60), "", 52, ResultPanelLayer + 4, Caption);
         summary.levelBest = rt.CreateObject("Level Best").AddComponent(new LevelBest { store = store });
@@ -84,7 +84,7 @@ public static class LevelPanels
         summary.nextLevelButton = next.Object;
         next.Object.AddComponent<FirstFocus>();
         retry.Object.AddComponent(new FirstFocus { rank = 1 });
-        return summary.levelBest;
+        return summary;
     }
 
     /// <summary>Two buttons side by side, the way out on the left and the way on at the right.</summary>
@@ -150,7 +150,7 @@ public static class LevelPanels
     }
 
     /// <summary>The sound manager: a few destroy noises, the music and the star chimes.</summary>
-    public static void BuildSound(GameRuntime rt, SceneObject[] winPanelStars)
+    public static SoundManager BuildSound(GameRuntime rt, SceneObject[] winPanelStars)
     {
         var o = rt.CreateObject("Sound Manager");
         var sound = o.AddComponent<SoundManager>();
@@ -163,6 +163,7 @@ public static class LevelPanels
             chime.PlayOnStart = true; // a star chimes as it lights up
         }
         sound.starMusic = winPanelStars;
+        return sound;
     }
 
     private static SoundPlayer Player(GameRuntime rt, SceneObject parent, string clip, bool loop)

@@ -12,7 +12,7 @@ public class CounterDisplayTests
         var game = new GameFixture(Make(3, 3, goals: [Goal("Teal", 999)]));
         var o = game.Runtime.CreateObject("Counter");
         var text = o.AddComponent<UiText>();
-        var display = o.AddComponent(new counter { countertext = 2.5f });
+        var display = o.AddComponent(new counter { countertext = 2.5f, endGameManager = game.Runtime.FindComponent<EndGameManager>() });
         game.Frames(1); // starts; not yet counting
         Assert.Equal(20, display.CurrentMove);
 

@@ -68,7 +68,7 @@ internal sealed class ResultFixture : IDisposable
         var board = boardObject.AddComponent<Board>();
         board.level = levelIndex;
         board.scoreGoals = [1000, 2000, 3000];
-        var score = rt.CreateObject("Score Manager").AddComponent<ScoreManager>();
+        var score = rt.CreateObject("Score Manager").AddComponent(new ScoreManager { board = board, android = store });
         rt.CreateObject("Level End").AddComponent(new LevelEnd { board = board, score = score, store = store });
         rt.CreateObject("Interstitial").AddComponent<IntrestitialAd>();
         var back = rt.CreateObject("Back To Splash").AddComponent<BackToSplash>();

@@ -20,7 +20,7 @@ internal sealed class ScoreFixture : IDisposable
         file?.Invoke(folders.DatabaseFile);
         var scenes = new BuildList([new SceneDefinition("Score", rt =>
         {
-            rt.CreateObject("Android").AddComponent<Android>();
+            var store = rt.CreateObject("Android").AddComponent<Android>();
             var canvas = rt.CreateObject("Canvas");
             Hud = GameHud.Build(rt, canvas);
 
@@ -35,6 +35,7 @@ internal sealed class ScoreFixture : IDisposable
             score.scoreBar = Hud.ScoreBar;
             score.inGameMenuStars = Hud.InGameStars;
             score.winPanelStars = Hud.WinPanelStars;
+            (score.board, score.android) = (board, store);
         })]);
         Runtime = new GameRuntime(new RuntimeOptions
         {
