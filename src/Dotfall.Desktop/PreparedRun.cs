@@ -188,7 +188,7 @@ public sealed class PreparedRun : IDisposable
             var lines = new RepeatedLineFilter(report);
             runtime.Log.Sink = lines.Write;
 
-            var watcher = header.Autoplay is { } a ? new RuleAuditor(runtime, a.Moves, header.Seed, a.Level, report, a.Think) : null;
+            var watcher = header.Autoplay is { } a ? new RuleAuditor(runtime, a.Moves, header.Seed, a.Level, report) : null;
             var lastWatched = header.Autoplay?.FrameLimit is not { } limit || content.Frames < limit;
             var replay = new InputReplay(runtime, content.Play(), watcher, lastWatched);
             return new PreparedRun(options, report, runtime, lines, player: null, recorder: null, replay, content.Frames, folder, watcher);

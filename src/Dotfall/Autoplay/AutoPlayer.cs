@@ -27,7 +27,8 @@ public sealed class AutoPlayer : IInputDriver
     /// </param>
     public AutoPlayer(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, PlayerSkill skill = PlayerSkill.Random, double thinkSeconds = 0)
     {
-        Auditor = new RuleAuditor(runtime, moves, seed, levelNumber, report, thinkSeconds);
+        if (!(thinkSeconds is >= 0 and <= MostThinkSeconds)) throw new ArgumentOutOfRangeException(nameof(thinkSeconds), thinkSeconds, $"a think time is 0 to {MostThinkSeconds} seconds");
+        Auditor = new RuleAuditor(runtime, moves, seed, levelNumber, report);
         this.runtime = runtime;
         source = new GestureSource(runtime, seed, skill, thinkSeconds);
         driver = new GestureDriver(runtime);

@@ -21,7 +21,7 @@ public sealed class RuleAuditor : IInputDriver
     /// <summary>Frames to wait once a result panel is up: a lost level may still be won 5 s after its last move.</summary>
     private const int ResultFrames = 60 * 7;
 
-    /// <summary>Frames a board at rest may go without a move before the missing shuffle counts as a fault.</summary>
+    /// <summary>Frames a board at rest may leave the player without a swap before the missing shuffle counts as a fault.</summary>
     private const int NoMoveFrames = 60 * 3;
 
     /// <summary>Frames the auditor waits for a scene with a board before it gives up.</summary>
@@ -34,7 +34,6 @@ public sealed class RuleAuditor : IInputDriver
     private readonly int movesWanted;
     private readonly Action<string> report;
     private readonly AutoplaySummary summary;
-    private readonly int thinkFrames;
 
     private Board? board;
     private int busyFrames;
@@ -65,14 +64,11 @@ public sealed class RuleAuditor : IInputDriver
     private string illegalSwap = "";
 
     /// <param name="moves">The moves the player was asked for: at the first rest after that many the run is over.</param>
-    /// <param name="thinkSeconds">The player's think time before each move, which a board without a move is allowed on top.</param>
-    public RuleAuditor(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report, double thinkSeconds = 0)
+    public RuleAuditor(GameRuntime runtime, int moves, int seed, int levelNumber, Action<string> report)
     {
-        if (!(thinkSeconds is >= 0 and <= AutoPlayer.MostThinkSeconds)) throw new ArgumentOutOfRangeException(nameof(thinkSeconds), thinkSeconds, $"a think time is 0 to {AutoPlayer.MostThinkSeconds} seconds");
         this.runtime = runtime;
         movesWanted = moves;
         this.report = report;
-        thinkFrames = AutoPlayer.ThinkFrames(thinkSeconds);
         summary = new AutoplaySummary { Level = levelNumber, Seed = seed };
     }
 
@@ -188,9 +184,11 @@ public sealed class RuleAuditor : IInputDriver
                 BeginGesture(move: false);
                 break;
             case PlayerTurn.Move when !input.PrimaryPressed:
-                // The player takes its think time at every rest before it moves; past that, a board on
-                // which it finds nothing to play is one that did not shuffle.
-                if (++stuckFrames > NoMoveFrames + thinkFrames) Stop(board!, "no move is left and the board does not shuffle");
+                // A board at rest that leaves no swap shuffles by itself within a second or so. Judged by
+                // the board, not by the wait: a player may look for as long as it likes, and a line-less
+                // try between two long looks is no sign of a board without a move.
+                if (!board!.NeedsShuffle()) stuckFrames = 0;
+                else if (++stuckFrames > NoMoveFrames) Stop(board, "no move is left and the board does not shuffle");
                 break;
             case PlayerTurn.Move:
                 BeginGesture(move: true);

@@ -3,6 +3,7 @@ using Dotfall.Desktop;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests;
 
@@ -52,5 +53,31 @@ public class RuleAuditorTests
 
         Assert.Equal(cutAfter, player.Summary.Moves + player.Summary.IllegalSwapsTried); // the drag under way not among them
         Assert.Equal(player.SummaryJson(), auditor.SummaryJson());
+    }
+
+    [Theory]
+    [InlineData("RRGB/GBRG/BGBR/RBGB", false)] // a move is there however long the player looks
+    [InlineData("RGB/GBR/BRG", true)] // no swap makes a line, and nothing shuffles the board
+    public void A_board_without_a_move_that_does_not_shuffle_is_a_fault_and_a_long_look_is_not(string picture, bool stuck)
+    {
+        var game = PlayFixture.BehindStartPanel(picture);
+        var runtime = game.Runtime;
+        var problems = new List<string>();
+        var auditor = new RuleAuditor(runtime, 300, 7, 1, problems.Add);
+        var ok = runtime.Canvas.CanvasToScreen(new System.Numerics.Vector2(540, 1180));
+        // The start panel's OK, then ten seconds without a press: longer than any board takes to shuffle.
+        for (var frame = 0; frame < 660 && !auditor.Finished; frame++)
+        {
+            var input = runtime.Input;
+            input.BeginFrame();
+            input.PointerPosition = ok;
+            if (frame == 0) input.PrimaryPressed = input.PrimaryHeld = true;
+            if (frame == 1) input.PrimaryReleased = true;
+            auditor.Drive();
+            runtime.Tick(GameFixture.Step);
+        }
+        Assert.Equal(GameState.move, game.Board.currentState);
+        Assert.Equal(stuck, auditor.Finished);
+        Assert.Equal(stuck ? ["no move is left and the board does not shuffle"] : [], problems.Select(p => p.Split(": ").Last()));
     }
 }
