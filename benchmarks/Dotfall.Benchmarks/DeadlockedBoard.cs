@@ -18,8 +18,8 @@ public sealed class DeadlockedBoard
         // A board and a hint manager alone write nothing; the folder is one of their own all the same.
         Runtime = new GameRuntime(new RuntimeOptions { Seed = 1, DataFolder = Path.Combine(Path.GetTempPath(), "dotfall-bench-board") });
         Board = Runtime.CreateObject("Board").AddComponent<Board>();
-        Hints = Runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
-        // The start steps: the board sets up an empty level, the hint manager finds the board.
+        Hints = Runtime.CreateObject("Hint Manager").AddComponent(new HintManager { board = Board });
+        // The start steps: the board sets up an empty level.
         Runtime.Tick(1f / 60);
 
         var templates = new GameTemplates();

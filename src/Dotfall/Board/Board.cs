@@ -126,11 +126,6 @@ public sealed partial class Board : Component
 
     protected override void OnStart()
     {
-        goalManager = Runtime.FindComponent<GoalManager>();
-        scoreManager = Runtime.FindComponent<ScoreManager>();
-        soundManager = Runtime.FindComponent<SoundManager>();
-        endGame = Runtime.FindComponent<EndGameManager>();
-
         breakableTiles = new(width, height);
         lockTiles = new(width, height);
         concreteTiles = new(width, height);
@@ -140,7 +135,6 @@ public sealed partial class Board : Component
         slimeTiles = new(width, height);
         icingTiles = new(width, height);
         doubleicingTiles = new(width, height);
-        findMatches = Runtime.FindComponent<FindMatches>();
         blankSpaces = new bool[Math.Max(0, width), Math.Max(0, height)];
         allDots = new(width, height);
 

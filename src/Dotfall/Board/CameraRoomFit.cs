@@ -26,12 +26,12 @@ public sealed class CameraRoomFit : Component
     /// <summary>Free space kept on each side of the board, in cells.</summary>
     public float margin = 0.3f;
 
-    private Board? board;
+    /// <summary>The board it fits; set by the scene.</summary>
+    public Board? board;
     private (int Width, int Height) chosenFor;
 
     protected override void OnStart()
     {
-        board = Runtime.FindComponent<Board>();
         ChooseValues();
     }
 

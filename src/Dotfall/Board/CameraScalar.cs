@@ -16,7 +16,8 @@ public sealed class CameraScalar : Component
     /// <summary>The padding the wide-board formula always uses.</summary>
     public const float WidePadding = 2.5f;
 
-    private Board? board;
+    /// <summary>The board it frames; set by the scene.</summary>
+    public Board? board;
     public float cameraOffset;
     public float aspectRatio = DefaultAspectRatio;
     public float padding = 5;
@@ -25,7 +26,6 @@ public sealed class CameraScalar : Component
 
     protected override void OnStart()
     {
-        board = Runtime.FindComponent<Board>();
         padding = StartPadding(Runtime.ScreenWidth);
         PlaceSettingsImage();
         if (board is not null) RepositionCamera(board.width - 1, board.height - 1);

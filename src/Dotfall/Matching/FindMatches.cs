@@ -8,7 +8,8 @@ namespace Dotfall;
 /// </summary>
 public sealed partial class FindMatches : Component
 {
-    private Board? board;
+    /// <summary>The board it scans; set by the scene.</summary>
+    public Board? board;
 
     /// <summary>Pieces found in lines since the destruction pass last emptied the list, each once, in order found.</summary>
     public List<SceneObject> currentMatches = new();
@@ -20,7 +21,6 @@ public sealed partial class FindMatches : Component
     private bool[] sweptColumns = [];
     private int sweepDepth;
 
-    protected override void OnStart() => board = Runtime.FindComponent<Board>();
 
     /// <summary>The scan. All its work happens in the first step, before the call that starts it returns.</summary>
     public IEnumerator<Wait> FindAllMatchesCo()

@@ -14,17 +14,12 @@ public sealed class BackToSplash : Component
     public const string SplashSceneName = "Splash";
     public const string MainSceneName = "Main";
 
+    // The partners, set by the scene.
     public Board? board;
     public IntrestitialAd? intrestitial;
 
     /// <summary>The game scene that "Next level" and "Retry" open; set by the scene.</summary>
     public string levelToLoad = "";
-
-    protected override void OnStart()
-    {
-        intrestitial = Runtime.FindComponent<IntrestitialAd>();
-        board = Runtime.FindComponent<Board>();
-    }
 
     public void WinOk()
     {

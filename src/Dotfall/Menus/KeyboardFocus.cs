@@ -22,12 +22,14 @@ public sealed class KeyboardFocus : Component
     private UiImage? ring;
     private UiButton? before;
     private long checkedVersion = -1;
-    private BoardCursor? cursor;
+
+    /// <summary>The board's cursor, which has the keys while the board is in play; set by the game scene.</summary>
+    public BoardCursor? cursor;
+
     private readonly List<UiButton> reachable = new();
 
     protected override void OnStart()
     {
-        cursor = Runtime.FindComponent<BoardCursor>();
         ring = Object.AddComponent<UiImage>();
         ring.Picture = Scenes.PictureKeys.Focus;
         ring.BlocksPointer = false;

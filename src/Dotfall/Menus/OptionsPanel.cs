@@ -18,6 +18,9 @@ public sealed class OptionsPanel : Component
     public UiText? fullScreenText;
     public UiText? motionText;
 
+    /// <summary>The game scene's pause, whose own sound button the sound switch goes through; none in the menu. Set by the scene.</summary>
+    public PauseManager? pause;
+
     /// <summary>Whether the panel is on show.</summary>
     public bool IsOpen => panel is { ActiveInHierarchy: true };
 
@@ -31,7 +34,7 @@ public sealed class OptionsPanel : Component
 
     public void ToggleSound()
     {
-        if (Runtime.FindComponent<PauseManager>() is { } pause) pause.SoundButton();
+        if (pause is not null) pause.SoundButton();
         else Runtime.Preferences.SetInt(Data.SoundKey, PlayerOptions.SoundOn(Runtime.Preferences) ? 0 : 1);
         Refresh();
     }

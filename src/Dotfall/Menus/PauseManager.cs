@@ -8,12 +8,13 @@ public sealed class PauseManager : Component
     public const string MenuSceneName = "Splash";
 
     public SceneObject? pausePanel;
-    private Board? board;
+    /// <summary>The board the pause holds; set by the scene, as is the sound manager.</summary>
+    public Board? board;
     public bool paused;
     public UiImage? soundButton;
     public string musicOnSprite = "";
     public string musicOffSprite = "";
-    private SoundManager? sound;
+    public SoundManager? sound;
 
     public const string SaveReplayLabel = "Save replay";
 
@@ -25,8 +26,6 @@ public sealed class PauseManager : Component
 
     protected override void OnStart()
     {
-        sound = Runtime.FindComponent<SoundManager>();
-        board = Runtime.FindComponent<Board>();
         pausePanel?.SetActive(false);
         if (soundButton is not null) soundButton.Picture = SoundOff ? musicOffSprite : musicOnSprite;
     }

@@ -20,7 +20,9 @@ public sealed class BoardCursor : Component
 
     private Board? board;
     private PieceSelection? selection;
-    private EndGameManager? endGame;
+
+    /// <summary>The limit, whose result panels take the keys from the board; set by the scene.</summary>
+    public EndGameManager? endGame;
     private bool placed;
 
     /// <summary>
@@ -34,7 +36,6 @@ public sealed class BoardCursor : Component
     protected override void OnStart()
     {
         board = Object.GetComponent<Board>();
-        endGame = Runtime.FindComponent<EndGameManager>();
         selection = Object.GetComponent<PieceSelection>();
         marker = Runtime.CreateObject("Board Cursor", Object.Position, null);
         marker.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Cursor, Scenes.DrawOrder.Effect + 2, new Vector2(1.08f, 1.08f));

@@ -9,7 +9,8 @@ namespace Dotfall;
 /// </summary>
 public sealed class HintManager : Component
 {
-    private Board? board;
+    /// <summary>The board it searches; set by the scene.</summary>
+    public Board? board;
     /// <summary>Idle seconds before a hint is shown; set by the scene.</summary>
     public float hintDelay;
     private float hintDelaySeconds;
@@ -23,7 +24,6 @@ public sealed class HintManager : Component
 
     protected override void OnStart()
     {
-        board = Runtime.FindComponent<Board>();
         hintDelaySeconds = hintDelay;
     }
 

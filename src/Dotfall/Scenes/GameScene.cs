@@ -4,9 +4,10 @@ using Dotfall.Engine;
 namespace Dotfall.Scenes;
 
 /// <summary>
-/// Builds the game scene. Objects are created in the order their start steps must run: the match finder
-/// and the goal manager before the board (the board finds them, and the level's goals, at its start), the
-/// ingredient exit after it (it lays itself out along the board's bottom).
+/// Builds the game scene. Objects are created in the order their start steps must run: the goal manager
+/// before the board (the board's setup reads the level's goals from it), the ingredient exit after it (it
+/// lays itself out along the board's bottom). The builder hands every component its partners; none looks
+/// one up, so only the start steps' order hangs on the order of creation.
 /// </summary>
 public static class GameScene
 {
@@ -85,7 +86,7 @@ public static class GameScene
 
         var (goalIntroParent, startPanel, levelTitle, levelIntro) = BuildStartPanel(runtime, canvas, limit);
 
-        runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
+        var matcher = runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
 
         var hints = runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
         hints.hintDelay = 5;
@@ -108,7 +109,7 @@ public static class GameScene
         boardObject.Tag = "Board";
         var board = boardObject.AddComponent<Board>();
         var selection = boardObject.AddComponent<PieceSelection>();
-        boardObject.AddComponent<BoardCursor>();
+        var cursor = boardObject.AddComponent(new BoardCursor { endGame = limit });
         board.world = world;
         board.level = levelIndex;
         board.offSet = 10;
@@ -131,14 +132,18 @@ public static class GameScene
 
         runtime.CreateObject("Ingredient Exit Row").AddComponent(new IngredientExitRow { board = board, goalManager = goals });
         FeedbackLayout.Build(runtime, canvas, board, goals, limit);
-        runtime.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
+        runtime.CreateObject("Keyboard Focus").AddComponent(new KeyboardFocus { cursor = cursor });
         (shortcuts.quit, shortcuts.options, shortcuts.pause, shortcuts.selection, shortcuts.startPanel, shortcuts.board) = (quit, options, pause, selection, startPanel, board);
 
         runtime.CreateObject("Ad Script").AddComponent<AdScript>();
-        runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
+        var interstitial = runtime.CreateObject("Interstitial Ad").AddComponent<IntrestitialAd>();
         var end = runtime.CreateObject("Level End").AddComponent(new LevelEnd { limit = limit, board = board, score = score, store = store, fade = startPanel });
 
         // The partners of the components made before the board, now that every one of them is made.
+        (board.findMatches, board.goalManager, board.scoreManager, board.soundManager, board.endGame) = (matcher, goals, score, sound, limit);
+        (matcher.board, hints.board, scalar.board, roomFit.board) = (board, board, board, board);
+        (pause.board, pause.sound, options.pause) = (board, sound, pause);
+        (results.board, results.intrestitial) = (board, interstitial);
         (limit.board, limit.levelEnd) = (board, end);
         (goals.board, goals.endGame, goals.scoreManager) = (board, limit, score);
         (score.board, score.soundManager, score.android) = (board, sound, store);

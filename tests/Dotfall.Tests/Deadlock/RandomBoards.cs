@@ -30,8 +30,9 @@ internal sealed class RandomBoards
         random = new Random(seed);
         Runtime = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = seed, RethrowErrors = true });
         Board = Runtime.CreateObject("Board").AddComponent<Board>();
-        Hints = Runtime.CreateObject("Hint Manager").AddComponent<HintManager>();
-        Matches = Runtime.CreateObject("Find Matches").AddComponent<FindMatches>();
+        Hints = Runtime.CreateObject("Hint Manager").AddComponent(new HintManager { board = Board });
+        Matches = Runtime.CreateObject("Find Matches").AddComponent(new FindMatches { board = Board });
+        Board.findMatches = Matches;
         lockTile = Runtime.CreateObject("Lock").AddComponent<BackgroundTile>();
         concreteTile = Runtime.CreateObject("Concrete").AddComponent<BackgroundTile>();
         // One object per cell, so that the hint lists name pieces one can tell apart; retagged per board.

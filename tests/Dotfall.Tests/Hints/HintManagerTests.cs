@@ -22,7 +22,7 @@ public class HintManagerTests
         var game = new GameFixture(Make(rows[0].Length, rows.Length, "Red Blue Green Yellow Purple Orange Teal"));
         var runtime = game.Runtime;
         runtime.Destroy(runtime.FindComponent<HintManager>()!.Object);
-        var hints = runtime.CreateObject("Hint Manager Under Test").AddComponent<HintManager>();
+        var hints = runtime.CreateObject("Hint Manager Under Test").AddComponent(new HintManager { board = game.Board });
         hints.hintDelay = hintDelay;
         hints.hintParticle = game.Templates.Hint;
         var started = runtime.Frame + 1;

@@ -70,8 +70,8 @@ internal sealed class ResultFixture : IDisposable
         board.scoreGoals = [1000, 2000, 3000];
         var score = rt.CreateObject("Score Manager").AddComponent(new ScoreManager { board = board, android = store });
         rt.CreateObject("Level End").AddComponent(new LevelEnd { board = board, score = score, store = store });
-        rt.CreateObject("Interstitial").AddComponent<IntrestitialAd>();
-        var back = rt.CreateObject("Back To Splash").AddComponent<BackToSplash>();
+        var interstitial = rt.CreateObject("Interstitial").AddComponent<IntrestitialAd>();
+        var back = rt.CreateObject("Back To Splash").AddComponent(new BackToSplash { board = board, intrestitial = interstitial });
         var canvas = rt.CreateObject("Canvas");
         GameUi.Button(rt, "Win Button", canvas, new Vector2(540, 1180), new Vector2(420, 130), "Continue", 85, back.WinOk);
         GameUi.Button(rt, "Lose Button", canvas, new Vector2(540, 1400), new Vector2(420, 130), "Try Again", 85, back.LoseOK);
