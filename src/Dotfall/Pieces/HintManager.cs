@@ -17,6 +17,8 @@ public sealed class HintManager : Component
     public Template? hintParticle;
     /// <summary>The hint effect now shown, or empty.</summary>
     public SceneObject? currentHint;
+    /// <summary>The level's end, set by the scene: a level that is lost offers no move.</summary>
+    public LevelEnd? levelEnd;
 
     private readonly MoveFinder moveFinder = new();
     private readonly List<SceneObject> possibleMoves = new();
@@ -29,6 +31,13 @@ public sealed class HintManager : Component
 
     protected override void OnUpdate()
     {
+        // A finished level has no move to offer: its goals are met (the bonus plays on by itself) or it is
+        // lost, and a lost level's board is handed back when its last cascade ends, so its state cannot tell.
+        if (board is { levelComplete: true } || levelEnd is { Result: not LevelResult.Playing })
+        {
+            DestroyHint();
+            return;
+        }
         hintDelaySeconds -= Runtime.DeltaTime;
         // The same hair of slack as the runtime's waits: 2 s of 1/60 s frames add up to a little less
         // than 2 in floats, and the hint would come a frame late.

@@ -150,6 +150,7 @@ public static class GameScene
         (win.board, win.scoreManager, win.levelBest!.board) = (board, score, board);
         (lose.board, lose.goals, lose.scoreManager) = (board, goals, score);
         (startPanel.board, levelTitle.board, levelIntro.board) = (board, board, board);
+        hints.levelEnd = end;
         if (finishOverlay) runtime.CreateObject("Finish Level").AddComponent(new FinishLevel { nextLevelIndex = levelIndex + 2, levelEnd = end });
     }
 

@@ -128,6 +128,27 @@ public class HintManagerTests
         Assert.Equal(1, Shown(game));
     }
 
+    [Theory]
+    // The goal is met with a move left: the bonus plays, then the win. The blue piece goes up: RRR.
+    [InlineData("GYBGY/YGRYB/RRBGY/BYGBY/GBYGB", 2, 2, 2, 3, LevelResult.Won)]
+    // The last move is spent before the goal is met. Row 0 becomes RRR when the blue piece goes up.
+    [InlineData("GYB/YGR/RRB", 2, 0, 1, 50, LevelResult.Lost)]
+    public void No_hint_is_offered_once_the_level_is_over(string picture, int c, int r, int moveLimit, int reds, LevelResult result)
+    {
+        // The scene's own hint manager.
+        var game = PlayFixture.Board(picture, goals: [Goal("Red", reds)], moveLimit: moveLimit);
+        game.Drag(c, r, 0, 1);
+        var end = game.Runtime.FindComponent<LevelEnd>()!;
+        var hinted = new List<string>();
+        for (var f = 0; f < 900; f++)
+        {
+            game.Frames(1);
+            if (Shown(game) > 0) hinted.Add($"frame {f}: {end.Result}, goals met {game.Board.levelComplete}");
+        }
+        Assert.Equal(result, end.Result);
+        Assert.Empty(hinted);
+    }
+
     public static TheoryData<string, string> Lists => new()
     {
         // picture, the listed pieces' cells in order
