@@ -66,15 +66,10 @@ public sealed partial class Board
         if (!moved.isMatched && moved.Object.Tag == matchType.color) MakeByAngle(moved, horizontal);
         if (moved.isMatched && moved.Object.Tag == matchType.color)
         {
-            moved.isMatched = false;
-            MakeByAngle(moved, horizontal);
+            KeepAsBomb(moved, d => MakeByAngle(d, horizontal));
             return;
         }
-        if (Partner is { isMatched: true } partner && partner.Object.Tag == matchType.color)
-        {
-            partner.isMatched = false;
-            MakeByAngle(partner, horizontal);
-        }
+        if (Partner is { isMatched: true } partner && partner.Object.Tag == matchType.color) KeepAsBomb(partner, d => MakeByAngle(d, horizontal));
     }
 
     /// <summary>Exactly 45 and 135 degrees count as horizontal, exactly -45 and -135 as vertical.</summary>
@@ -92,15 +87,18 @@ public sealed partial class Board
         var moved = MovedPiece;
         if (moved is { isMatched: true } && moved.Object.Tag == m.color)
         {
-            moved.isMatched = false;
-            make(moved);
+            KeepAsBomb(moved, make);
             return;
         }
-        if (Partner is { isMatched: true } partner && partner.Object.Tag == m.color)
-        {
-            partner.isMatched = false;
-            make(partner);
-        }
+        if (Partner is { isMatched: true } partner && partner.Object.Tag == m.color) KeepAsBomb(partner, make);
+    }
+
+    /// <summary>A matched piece of the line stays on the board as the line's bomb.</summary>
+    private void KeepAsBomb(Dot dot, Action<Dot> make)
+    {
+        dot.isMatched = false;
+        make(dot);
+        clearPoints?.Kept(dot.column, dot.row);
     }
 
     /// <summary>The piece the player last dragged, while it is still on the board.</summary>

@@ -24,12 +24,18 @@ public sealed class ClearPoints : Component
 
     private static readonly ColorRgba PointsColour = new(1, 0.95f, 0.7f);
 
-    private readonly List<(int Column, int Row, int Points)> cleared = new();
+    private readonly List<(int Column, int Row, int Points, bool Kept)> cleared = new();
     private readonly List<int> line = new();
     private readonly List<bool> grouped = new();
 
     /// <summary>A piece of the pass was destroyed, for these points.</summary>
-    public void Cleared(int column, int row, int points) => cleared.Add((column, row, points));
+    public void Cleared(int column, int row, int points) => cleared.Add((column, row, points, false));
+
+    /// <summary>
+    /// A piece of one of the pass's lines stays as the bomb the line made: its cell still joins the line, so a
+    /// line of four rises as one number and not as the two pieces either side of its bomb.
+    /// </summary>
+    public void Kept(int column, int row) => cleared.Add((column, row, 0, true));
 
     /// <summary>The pass is over: the points rise from each line, and the word of the streak shows.</summary>
     public void PassDone(int streak)
@@ -40,13 +46,14 @@ public sealed class ClearPoints : Component
         {
             if (grouped[i]) continue;
             Gather(i);
-            var (sum, centre) = (0, Vector2.Zero);
+            var (sum, centre, destroyed) = (0, Vector2.Zero, false);
             foreach (var k in line)
             {
                 sum += cleared[k].Points;
                 centre += new Vector2(cleared[k].Column, cleared[k].Row);
+                destroyed |= !cleared[k].Kept;
             }
-            Rise(centre / line.Count, sum);
+            if (destroyed) Rise(centre / line.Count, sum);
         }
         cleared.Clear();
         if (streak >= FirstWordStreak) message?.Show(Word(streak), WordSize(streak), WordSeconds, WordRank);
@@ -65,7 +72,7 @@ public sealed class ClearPoints : Component
         grouped[first] = true;
         for (var at = 0; at < line.Count; at++)
         {
-            var (c, r, _) = cleared[line[at]];
+            var (c, r, _, _) = cleared[line[at]];
             for (var k = 0; k < cleared.Count; k++)
             {
                 if (grouped[k] || Math.Abs(cleared[k].Column - c) + Math.Abs(cleared[k].Row - r) != 1) continue;

@@ -42,6 +42,23 @@ public class PlayFeedbackTests
         Assert.Single(game.Named("Goal Tick"));
     }
 
+    [Theory]
+    // picture, the dragged piece (it goes up), the line's middle
+    [InlineData("GYBG/YGRY/RRBR", 2, 0, 1.5f, 0f)]      // RRRR: a bomb stays in its third cell
+    [InlineData("GYBGY/YGRYG/RRBRR", 2, 0, 2f, 0f)]     // RRRRR: a colour bomb stays in its middle
+    [InlineData("GRYG/YRGB/GBRR/BRYG", 1, 0, 1.6f, 1.6f)] // an L of reds: an adjacent bomb stays in its corner
+    public void A_line_that_leaves_a_bomb_among_its_pieces_sends_up_one_number(string picture, int c, int r, float x, float y)
+    {
+        var game = PlayFixture.Board(picture);
+        game.Drag(c, r, 0, 1);
+        game.Frames(31); // the check half a second after the swap, and the pass
+        var score = game.Runtime.FindComponent<ScoreManager>()!.score;
+        var points = Assert.Single(Points(game));
+        Assert.Equal("+" + score, points.Text);
+        Assert.Equal(x, points.At.X, 1e-3f);
+        Assert.InRange(points.At.Y, y, y + 0.1f); // on its way up
+    }
+
     [Fact]
     public void The_level_end_says_level_complete_counts_the_moves_down_fires_every_bonus_bomb_before_the_panel_and_a_click_hurries_it()
     {
