@@ -45,7 +45,7 @@ public sealed class CameraControls : Component
 
     protected override void OnSceneLoad()
     {
-        // Done at load, so the map's set-up finds this camera as the main one during the same load.
+        // Done at load, so every start step and tap of the map turns screen points through this camera.
         Object.Tag = "MainCamera";
     }
 

@@ -18,6 +18,7 @@ public sealed class ConfirmPanel : Component
     public UiText? highScoreText;
     public UiText? starText;
     public SceneObject? levelPanel;
+    /// <summary>The scene's progress store; set by the scene.</summary>
     public Android? android;
 
     /// <summary>The panel's heading, "Level N".</summary>
@@ -25,7 +26,6 @@ public sealed class ConfirmPanel : Component
 
     protected override void OnShown()
     {
-        android = Runtime.FindComponent<Android>();
         starsActive = 0;
         highScore = 0;
         foreach (var star in stars) star.Object.SetActive(false);

@@ -13,6 +13,7 @@ public sealed class GameStartManager : Component
 
     public SceneObject? startPanel;
     public SceneObject? levelPanel;
+    /// <summary>The scene's progress store; set by the scene.</summary>
     public Android? android;
 
     public static StartScreenState State(GameRuntime runtime)
@@ -23,7 +24,6 @@ public sealed class GameStartManager : Component
 
     protected override void OnStart()
     {
-        android = Runtime.FindComponent<Android>();
         var state = State(Runtime);
         var first = state.splash is null;
         state.splash = "yes";

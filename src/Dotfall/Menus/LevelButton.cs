@@ -31,6 +31,7 @@ public sealed class LevelButton : Component
     public int level;
     public SceneObject? confirmPanel;
     public SceneObject? levelPanel;
+    /// <summary>The scene's progress store; set by the scene.</summary>
     public Android? android;
 
     /// <summary>The lock drawn over the number of a locked level; hidden while the level is playable.</summary>
@@ -48,7 +49,6 @@ public sealed class LevelButton : Component
 
     protected override void OnStart()
     {
-        android = Runtime.FindComponent<Android>();
         buttonImage = Object.GetComponent<UiImage>();
         myButton = Object.GetComponent<UiButton>();
         if (android is null) return;

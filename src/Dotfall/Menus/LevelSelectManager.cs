@@ -14,6 +14,7 @@ public sealed class LevelSelectManager : Component
     public SceneObject[] panels = [];
     public SceneObject? currentPanel;
     public int page;
+    /// <summary>The scene's progress store; set by the scene.</summary>
     public Android? android;
     public int currentLevel;
     public int level;
@@ -31,7 +32,6 @@ public sealed class LevelSelectManager : Component
 
     protected override void OnStart()
     {
-        android = Runtime.FindComponent<Android>();
         foreach (var p in panels) p.SetActive(false);
 
         if (android is not null)

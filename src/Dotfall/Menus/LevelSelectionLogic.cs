@@ -19,6 +19,7 @@ public sealed class LevelSelectionLogic : Component
     /// <summary>The world point under the pointer in the last frame it was held.</summary>
     public Vector2 touchPos;
 
+    /// <summary>The map camera's controller; set by the scene.</summary>
     public CameraControls? cam;
 
     /// <summary>The scene's progress store; set by the scene, made before this entry list so it is open when the list reads it.</summary>
@@ -35,7 +36,6 @@ public sealed class LevelSelectionLogic : Component
 
     protected override void OnSceneLoad()
     {
-        cam = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
         var prefs = Runtime.Preferences;
 
         if (cam is not null && cam.cameraPosition == CameraPosition.SaveCurrent && prefs.HasVector3(Data.CurrentCamPosKey))

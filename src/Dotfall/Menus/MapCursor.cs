@@ -19,14 +19,14 @@ public sealed class MapCursor : Component
     public float ringScale = 1.2f;
     public int ringOrder = 8;
 
-    private LevelSelectionLogic? logic;
-    private CameraControls? controls;
+    // The partners, set by the scene.
+    public LevelSelectionLogic? logic;
+    public CameraControls? controls;
+
     private SpriteDisplay? ring;
 
     protected override void OnStart()
     {
-        logic = Runtime.FindComponent<LevelSelectionLogic>();
-        controls = Runtime.MainCamera?.Object.GetComponent<CameraControls>();
         marker = Runtime.CreateObject("Map Cursor");
         ring = marker.AddComponent<SpriteDisplay>().Configure(Scenes.PictureKeys.Cursor, ringOrder, Vector2.One);
         marker.SetActive(false);

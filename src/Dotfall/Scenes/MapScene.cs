@@ -8,9 +8,8 @@ namespace Dotfall.Scenes;
 /// Builds the level map: its camera, a tall strip of landscapes (a meadow first, then forest, desert, snow
 /// and volcano, and round again on a longer campaign) with a winding path from the bottom up, and one
 /// marker per level of the world, level 1 at the bottom. The map grows with the number of levels: the
-/// spacing and the markers keep their size and the camera's upper limit rises. The camera comes first, so
-/// it is the main camera by the time the map's set-up looks for it during the scene's load, and it opens
-/// on the highest unlocked level.
+/// spacing and the markers keep their size and the camera's upper limit rises. The camera comes first and
+/// is handed to the map's set-up and its keys; it opens on the highest unlocked level.
 /// </summary>
 public static class MapScene
 {
@@ -106,9 +105,9 @@ public static class MapScene
         GameUi.Button(rt, "Menu Button", canvas, new Vector2(140, 90), new Vector2(220, 110), "Menu", 10, () => rt.LoadScene(SplashScene.SceneName));
 
         var store = rt.CreateObject("Progress Store").AddComponent<Android>();
-        var logic = rt.CreateObject("Level Selection").AddComponent(new LevelSelectionLogic { android = store });
+        var logic = rt.CreateObject("Level Selection").AddComponent(new LevelSelectionLogic { android = store, cam = controls });
         // The keys step along the levels; Escape is the menu button's way back.
-        rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder });
+        rt.CreateObject("Map Keys").AddComponent(new MapCursor { ringOrder = CursorOrder, logic = logic, controls = controls });
         rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { backScene = SplashScene.SceneName });
         var glow = rt.CreateObject("Next Level Glow").AddComponent<SpriteDisplay>().Configure(PictureKeys.Glow, GlowOrder, new Vector2(2.4f, 2.4f) * MarkerSize);
         glow.Color = new ColorRgba(1, 0.85f, 0.35f, 0.9f);

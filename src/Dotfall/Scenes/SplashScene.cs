@@ -53,9 +53,9 @@ public static class SplashScene
         ArgumentNullException.ThrowIfNull(rt);
         ArgumentNullException.ThrowIfNull(world);
 
-        rt.CreateObject("Progress Store").AddComponent<Android>();
-        var start = rt.CreateObject("Game Start Manager").AddComponent<GameStartManager>();
-        var select = rt.CreateObject("Level Select Manager").AddComponent<LevelSelectManager>();
+        var store = rt.CreateObject("Progress Store").AddComponent<Android>();
+        var start = rt.CreateObject("Game Start Manager").AddComponent(new GameStartManager { android = store });
+        var select = rt.CreateObject("Level Select Manager").AddComponent(new LevelSelectManager { android = store });
         rt.CreateObject("Ad Script").AddComponent(new AdScript { settings = ads ?? AdSettings.Default });
 
         var canvas = rt.CreateObject("Canvas");
@@ -64,13 +64,13 @@ public static class SplashScene
 
         var startPanel = BuildStartPanel(rt, canvas, start);
         var (levelPanel, pages, buttons) = BuildLevelPanel(rt, canvas, world.levels.Length, select, start);
-        var confirm = BuildConfirmPanel(rt, canvas, levelPanel);
+        var confirm = BuildConfirmPanel(rt, canvas, levelPanel, store);
         var options = OptionsPanelLayout.Build(rt, canvas);
         var quit = QuitPanelLayout.Build(rt, canvas);
         GameUi.Button(rt, "Options Button", startPanel, OptionsCentre, new Vector2(620, 160), "Options", PanelLayer + 2, options.Open);
         rt.CreateObject("Keyboard Focus").AddComponent<KeyboardFocus>();
         rt.CreateObject("Shortcuts").AddComponent(new Shortcuts { quit = quit, options = options, menu = start, confirm = confirm });
-        foreach (var button in buttons) button.confirmPanel = confirm.Object;
+        foreach (var button in buttons) (button.confirmPanel, button.android) = (confirm.Object, store);
 
         start.startPanel = startPanel;
         start.levelPanel = levelPanel;
@@ -174,13 +174,14 @@ public static class SplashScene
     // Three digits and more get a smaller font, so they stay inside the button.
     private static float NumberFontSize(int level) => level < 100 ? 112 : 300f / Digits(level).Length;
 
-    private static ConfirmPanel BuildConfirmPanel(GameRuntime rt, SceneObject canvas, SceneObject levelPanel)
+    private static ConfirmPanel BuildConfirmPanel(GameRuntime rt, SceneObject canvas, SceneObject levelPanel, Android store)
     {
         var layer = ConfirmLayer;
         var root = rt.CreateObject("Confirm Panel", new Vector3(540, 960, 0), canvas);
         var confirm = root.AddComponent<ConfirmPanel>();
         confirm.levelToLoad = GameScene.SampleSceneName;
         confirm.levelPanel = levelPanel;
+        confirm.android = store;
 
         GameUi.Veil(rt, "Confirm Veil", root, layer, new ColorRgba(0.02f, 0.01f, 0.08f, 0.55f));
         GameUi.Image(rt, "Confirm Panel Image", root, new Vector2(540, 920), new Vector2(880, 1100), PictureKeys.Panel, layer + 1);
