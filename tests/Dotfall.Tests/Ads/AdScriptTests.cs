@@ -1,10 +1,9 @@
 using Dotfall.Tests.Support;
 using Dotfall.Ads;
 using Dotfall.Engine;
-using Dotfall.Tests.Ads;
 using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Ads;
 
 public class AdScriptTests
 {

@@ -5,7 +5,7 @@ using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Ads;
 
 public class HouseAdTests
 {

@@ -58,7 +58,7 @@ public class AutoplayTests
     [Fact]
     public void The_bot_tries_line_less_swaps_and_reports_the_level_the_board_plays_not_the_one_asked_for()
     {
-        using var folder = new Dotfall.Tests.Store.TempFolder();
+        using var folder = new Dotfall.Tests.Support.TempFolder();
         var session = DotfallGame.Create(new GameSessionOptions { Seed = 4, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
         session.Runtime.Preferences.SetInt(Data.CurrentLevelKey, 1); // the scene "Level 3" plays level 2
         session.Runtime.LoadScene("Level 3");
@@ -72,7 +72,7 @@ public class AutoplayTests
     [Fact]
     public void The_bot_on_a_scene_without_a_board_gives_up_with_a_reason()
     {
-        using var folder = new Dotfall.Tests.Store.TempFolder();
+        using var folder = new Dotfall.Tests.Support.TempFolder();
         var session = DotfallGame.Create(new GameSessionOptions { Seed = 1, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
         session.Runtime.LoadScene(SplashScene.SceneName);
         var player = new AutoPlayer(session.Runtime, 5, 1, 1, _ => { });
@@ -84,7 +84,7 @@ public class AutoplayTests
     /// <summary>Plays some moves of level 1 (a level of moves); returns the frames of the player's presses, the pieces left and the score.</summary>
     private static (List<int> Presses, string Board, int Score) PlayThinking(double thinkSeconds)
     {
-        using var folder = new Dotfall.Tests.Store.TempFolder();
+        using var folder = new Dotfall.Tests.Support.TempFolder();
         var session = DotfallGame.Create(new GameSessionOptions { Seed = 5, Preferences = new MemoryPreferenceStore(), RethrowErrors = true, DataFolder = folder.Path });
         DotfallGame.StartLevel(session, 1);
         var runtime = session.Runtime;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 /// <summary>
 /// The shuffle a first board without a move gets when play begins, watched frame by frame from the start

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dotfall.Autoplay;
 
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 /// <summary>
 /// The look-ahead's lines (the board copy and its line finder, as the skilled player rates a swap) against

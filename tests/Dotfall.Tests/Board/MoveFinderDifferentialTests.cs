@@ -1,4 +1,4 @@
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 public class MoveFinderDifferentialTests
 {

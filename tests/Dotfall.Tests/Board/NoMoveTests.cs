@@ -3,7 +3,7 @@ using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 public class NoMoveTests
 {

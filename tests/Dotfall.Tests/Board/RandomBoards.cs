@@ -1,7 +1,7 @@
 using Dotfall.Tests.Support;
 using Dotfall.Engine;
 
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 /// <summary>
 /// Random boards, many thousands of them, on one runtime and one board whose grids are laid anew for each

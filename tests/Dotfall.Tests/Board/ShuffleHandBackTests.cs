@@ -1,8 +1,7 @@
-using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Deadlock;
+namespace Dotfall.Tests;
 
 /// <summary>When the board without a move is dealt again, and when it takes the next swap.</summary>
 public class ShuffleHandBackTests

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Cameras;
 
 /// <summary>
 /// The perspective camera controller on a 540 x 960 screen, starting at x = 0, z = -10 with a 60 degree

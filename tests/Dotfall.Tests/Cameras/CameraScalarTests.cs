@@ -6,7 +6,7 @@ using Dotfall.Tests.Levels;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Cameras;
 
 public class CameraScalarTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
+using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Cameras;
 
 /// <summary>The map camera: drags keep the grabbed point under the pointer inside the limits; the wheel and a pinch zoom within bounds.</summary>
 public class MapCameraTests

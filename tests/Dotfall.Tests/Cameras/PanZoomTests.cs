@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Cameras;
 
 /// <summary>The orthographic drag-and-zoom controller, driving the main camera from an object of its own.</summary>
 public class PanZoomTests

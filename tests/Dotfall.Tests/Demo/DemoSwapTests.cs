@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Demo;
 
 /// <summary>The key-triggered swap: a new object where the swapper stands, the old one gone.</summary>
 public class DemoSwapTests

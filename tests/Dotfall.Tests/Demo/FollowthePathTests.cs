@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Demo;
 
 /// <summary>The waypoint walker: where it stands, when it moves, and where its walk ends.</summary>
 public class FollowthePathTests

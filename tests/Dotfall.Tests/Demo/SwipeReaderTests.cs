@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Demo;
 
 /// <summary>The two swipe readers under real pointer frames, on a camera where 64 screen pixels are one world unit.</summary>
 public class SwipeReaderTests

@@ -2,7 +2,7 @@ using Dotfall.Desktop.Art;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Desktop;
 
 /// <summary>The map's landscapes: grounds that tile without seams, and fringes that blend one landscape into the next.</summary>
 public class LandscapeArtTests

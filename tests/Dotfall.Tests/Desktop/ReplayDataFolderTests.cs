@@ -1,5 +1,5 @@
 using Dotfall.Desktop;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Desktop;
 

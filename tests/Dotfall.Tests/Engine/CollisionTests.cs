@@ -2,7 +2,7 @@ using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Engine;
 
 /// <summary>
 /// The collision step tests again only the pairs in which something changed; what it reports must be

@@ -2,7 +2,7 @@ using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Engine;
 
-namespace Dotfall.Tests.Keyboard;
+namespace Dotfall.Tests.Engine;
 
 public class NavigationInputTests
 {

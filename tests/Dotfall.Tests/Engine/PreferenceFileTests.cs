@@ -1,9 +1,8 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Engine;
 
 public class PreferenceFileTests
 {

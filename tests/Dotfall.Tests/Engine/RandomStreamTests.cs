@@ -1,6 +1,6 @@
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Engine;
 
 public class RandomStreamTests
 {

@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using Dotfall.Engine;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Engine;

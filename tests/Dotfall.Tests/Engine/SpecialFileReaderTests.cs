@@ -3,10 +3,9 @@ using Dotfall.Desktop.Art;
 using Dotfall.Desktop.Rendering;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Files;
+namespace Dotfall.Tests.Engine;
 
 /// <summary>
 /// Every file the game reads, with something that is no regular file at its name: each reader says what

@@ -2,7 +2,7 @@ using System.Text;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Fuzz;
 

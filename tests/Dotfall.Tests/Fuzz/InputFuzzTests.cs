@@ -1,8 +1,8 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Fuzz;
 

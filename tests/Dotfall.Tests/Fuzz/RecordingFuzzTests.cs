@@ -2,7 +2,6 @@ using Dotfall.Autoplay;
 using Dotfall.Desktop;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Fuzz;

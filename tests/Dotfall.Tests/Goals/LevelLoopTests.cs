@@ -1,9 +1,8 @@
 using Dotfall.Engine;
-using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Goals;
 
 public class LevelLoopTests
 {

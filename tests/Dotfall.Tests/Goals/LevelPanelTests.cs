@@ -1,13 +1,12 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Keyboard;
 using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Goals;
 
 public class LevelPanelTests
 {

@@ -2,7 +2,7 @@ using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
 
-namespace Dotfall.Tests.Score;
+namespace Dotfall.Tests.Goals;
 
 /// <summary>
 /// A headless scene with the progress store, a board that has only its thresholds and level, the score's

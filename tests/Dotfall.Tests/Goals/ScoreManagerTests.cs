@@ -1,8 +1,6 @@
-using Dotfall.Tests.Score;
 using Dotfall.Tests.Store;
-using Microsoft.Data.Sqlite;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Goals;
 
 public class ScoreManagerTests
 {

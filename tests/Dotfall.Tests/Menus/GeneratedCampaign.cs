@@ -1,6 +1,7 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Menus;
 

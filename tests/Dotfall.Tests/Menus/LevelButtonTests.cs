@@ -1,9 +1,8 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Menus;
 
 public class LevelButtonTests
 {

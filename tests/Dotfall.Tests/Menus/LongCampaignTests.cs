@@ -1,9 +1,8 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 /// <summary>The menus and the map over campaigns of any length, loaded from generated level files by the real loader.</summary>
 public class LongCampaignTests

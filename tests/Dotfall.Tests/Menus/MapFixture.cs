@@ -5,7 +5,7 @@ using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 /// <summary>
 /// The level map headless on the fixed 60 Hz step, in a build list laid out as the game's: a menu at 0,

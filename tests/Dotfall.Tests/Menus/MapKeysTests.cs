@@ -1,8 +1,8 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Keyboard;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 public class MapKeysTests
 {

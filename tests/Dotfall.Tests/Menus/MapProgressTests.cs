@@ -1,9 +1,9 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 /// <summary>One progress record: the map reads the database the level pages read, and the old map keys are taken into it once.</summary>
 public class MapProgressTests

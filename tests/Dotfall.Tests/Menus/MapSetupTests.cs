@@ -1,8 +1,7 @@
 using System.Numerics;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 /// <summary>What the map shows when it opens, from the progress table: a level with a row is finished, with its stars.</summary>
 public class MapSetupTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 
-namespace Dotfall.Tests.Map;
+namespace Dotfall.Tests.Menus;
 
 /// <summary>A short tap on an unlocked marker starts its level; holds, misses and locked markers do not.</summary>
 public class MapTapTests

@@ -1,10 +1,8 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Keyboard;
+namespace Dotfall.Tests.Menus;
 
 public class MenuKeysTests
 {

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Menus;
 
 public class MenuLoopTests
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dotfall.Engine;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
@@ -27,7 +26,7 @@ public class PanelVeilTests
         var rt = MenuLoopTests.NewRun(folder.Path);
         rt.ScreenWidth = width;
         rt.ScreenHeight = height;
-        rt.LoadScene(Scenes.SplashScene.SceneName);
+        rt.LoadScene(Dotfall.Scenes.SplashScene.SceneName);
         rt.Frames(1);
         rt.ClickButton("Options Button");
         AssertOwnsTheWindow(rt, "Options Panel");

@@ -4,10 +4,9 @@ using Dotfall.Ads;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Ads;
-using Dotfall.Tests.Menus;
 using Dotfall.Tests.Store;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Menus;
 
 public class ResultScreenTests
 {

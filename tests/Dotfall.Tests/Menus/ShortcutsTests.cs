@@ -1,10 +1,9 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Menus;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Keyboard;
+namespace Dotfall.Tests.Menus;
 
 public class ShortcutsTests
 {

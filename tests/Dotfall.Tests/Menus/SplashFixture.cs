@@ -2,6 +2,7 @@ using Dotfall.Ads;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Menus;
 

@@ -1,8 +1,7 @@
 using Dotfall.Scenes;
 using Dotfall.Tests.Ads;
-using Dotfall.Tests.Menus;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Menus;
 
 public class StartScreenTests
 {

@@ -2,7 +2,7 @@ using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Obstacles;
 
 public class ObstacleTests
 {

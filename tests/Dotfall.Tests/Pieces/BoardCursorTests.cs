@@ -1,7 +1,7 @@
 using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Keyboard;
+namespace Dotfall.Tests.Pieces;
 
 public class BoardCursorTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Pieces;
 

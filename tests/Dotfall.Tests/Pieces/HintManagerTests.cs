@@ -2,7 +2,7 @@ using Dotfall.Engine;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Hints;
+namespace Dotfall.Tests.Pieces;
 
 public class HintManagerTests
 {

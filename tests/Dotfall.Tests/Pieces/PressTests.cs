@@ -1,8 +1,7 @@
-using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Pieces;
 
 /// <summary>Only a press the board took makes a swap, and a drag swaps the moment it is long enough, the button still down.</summary>
 public class PressTests

@@ -1,7 +1,6 @@
-using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Pieces;
 
 /// <summary>
 /// The scan that follows a swap sees the board as it is: never the moving piece in both its old and its

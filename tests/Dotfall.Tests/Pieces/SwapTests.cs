@@ -2,7 +2,7 @@ using System.Numerics;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Pieces;
 
 public class SwapTests
 {

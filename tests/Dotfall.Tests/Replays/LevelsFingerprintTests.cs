@@ -1,5 +1,5 @@
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Replays;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Dotfall.Desktop;
 using Dotfall.Engine;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Replays;

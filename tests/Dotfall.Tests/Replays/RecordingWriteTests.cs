@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dotfall.Desktop;
 using Dotfall.Engine;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Replays;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dotfall.Engine;
-using Dotfall.Tests.Score;
+using Dotfall.Tests.Goals;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Scenes;
 
 public class GameHudTests
 {

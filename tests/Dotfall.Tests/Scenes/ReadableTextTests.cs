@@ -1,9 +1,10 @@
 using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Menus;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Menus;
+namespace Dotfall.Tests.Scenes;
 
 public class ReadableTextTests
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Scenes;
 
 /// <summary>The sandbox scene wired as a player meets it: its buttons, the space key, drags and the readouts.</summary>
 public class SandboxSceneTests

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Store;
 
 public class PreferenceKeyTests
 {

@@ -2,11 +2,10 @@ using Dotfall.Autoplay;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 using Dotfall.Tests.Menus;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 using Microsoft.Data.Sqlite;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Store;
 
 /// <summary>Damaged rows, odd files and other programs holding the progress file: play goes on, no win is lost.</summary>
 public class ProgressFaultTests

@@ -1,8 +1,8 @@
 using Dotfall.Engine;
-using Dotfall.Tests.Store;
+using Dotfall.Tests.Support;
 using Microsoft.Data.Sqlite;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Store;
 
 public class ProgressStoreTests
 {

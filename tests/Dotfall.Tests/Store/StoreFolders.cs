@@ -1,4 +1,5 @@
 using Dotfall.Engine;
+using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Store;
 

@@ -1,8 +1,7 @@
-using Dotfall.Tests.Support;
 using System.Numerics;
 using Dotfall.Engine;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Support;
 
 /// <summary>
 /// A one-scene runtime for the stand-alone controllers: a main camera (tagged, at z = -10) and whatever

@@ -1,6 +1,6 @@
 using Dotfall.Engine;
 
-namespace Dotfall.Tests.Keyboard;
+namespace Dotfall.Tests.Support;
 
 /// <summary>Key presses on a headless runtime, one frame each, as the host reports them.</summary>
 internal static class KeyPresses

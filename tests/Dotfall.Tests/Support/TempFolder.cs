@@ -1,4 +1,4 @@
-namespace Dotfall.Tests.Store;
+namespace Dotfall.Tests.Support;
 
 /// <summary>A fresh folder under the system's temp folder, removed again with everything in it.</summary>
 internal sealed class TempFolder : IDisposable

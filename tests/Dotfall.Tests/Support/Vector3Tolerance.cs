@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
-namespace Dotfall.Tests.Controllers;
+namespace Dotfall.Tests.Support;
 
 /// <summary>Compares positions component by component within a tolerance, for values built up from frame steps.</summary>
 internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
