@@ -77,6 +77,21 @@ public sealed class EndGameManager : Component
     public void DecreaseCounterValue()
     {
         if (board is null || board.currentState == GameState.pause) return;
+        UseOne();
+    }
+
+    /// <summary>
+    /// A swap that stood has used its move, also when the pause panel opened between the swap and its
+    /// check: the pieces clear behind the panel all the same, and a move the pause let off would be free.
+    /// </summary>
+    public void CountMove()
+    {
+        if (board is null) return;
+        UseOne();
+    }
+
+    private void UseOne()
+    {
         currentCounterValue--;
         ShowCounter();
         if (currentCounterValue <= 0) LoseGame();

@@ -392,7 +392,7 @@ public sealed class Dot : Component
             board.HandBack();
             yield break;
         }
-        if (endGameManager is { requirements.gameType: GameType.Moves }) endGameManager.DecreaseCounterValue();
+        if (endGameManager is { requirements.gameType: GameType.Moves }) endGameManager.CountMove();
         board.DestroyMatches();
     }
 

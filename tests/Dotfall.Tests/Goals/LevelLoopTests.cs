@@ -49,6 +49,24 @@ public class LevelLoopTests
         Assert.Equal("0", End(last).counter!.Text);
     }
 
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)] // the last move: lost, and the lose panel waits behind the pause panel
+    public void A_swap_that_stands_uses_its_move_even_when_the_pause_opens_before_its_check(int moves, int left)
+    {
+        var game = MoveLevel(moves);
+        var rt = game.Runtime;
+        game.Drag(2, 0, 0, 1); // makes RRR; the check comes half a second later
+        game.Frames(10);
+        rt.Press(Key.P);
+        game.Frames(60);
+        Assert.Equal(left, End(game).currentCounterValue);
+        rt.Press(Key.P);
+        game.Frames(200);
+        Assert.Equal(left, End(game).currentCounterValue);
+        Assert.Equal(left == 0, End(game).tryAgainPanel!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_timed_level_shows_its_seconds_until_play_starts_counts_unpaused_time_only_and_loses_at_zero()
     {
