@@ -108,7 +108,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         }
         world.Prepare(runtime, plan.Scan, region, shines);
         ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
-        if (direct && region.IsEmpty && PutShinesOnWindow(plan, shines, w, h))
+        if (direct && PutOnWindow(plan, shines, w, h))
         {
             shownOnWindow = true;
             return true;
@@ -151,24 +151,24 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
 
     private bool ShinesOnly(Rectangle r) => !ui.Covers(r) && runtime.Gui.Buttons.Count == 0 && world.CanDrawShinesOnly(r);
 
-    // Composes the shine parts on the CPU and puts them on the window, when every one of them is pieces and
-    // what rests over them, and nothing else.
-    private unsafe bool PutShinesOnWindow(RedrawPlanner plan, DirtyRegion prepared, int w, int h)
+    // Composes the frame on the CPU and puts it on the window, when every part of it is pieces that shine and
+    // what lies over them (see WorldRenderer.ComposeShinesOnly and ComposeWholePart), and nothing else.
+    private unsafe bool PutOnWindow(RedrawPlanner plan, DirtyRegion prepared, int w, int h)
     {
-        if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Shines.IsEmpty || runtime.Gui.Buttons.Count > 0) return false;
+        if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Region.Full || runtime.Gui.Buttons.Count > 0) return false;
+        if (plan.Scan.AnyBurst(runtime.Time)) return false;
+        foreach (var r in Snap(plan.Region, w, h))
+            if (ui.Covers(r)) return false;
         foreach (var r in Snap(plan.Shines, w, h))
             if (ui.Covers(r)) return false;
         if (!windowImage.Fit(w, h)) return false;
-        if (!Compose(plan.Shines, w, h))
+        if (!Compose(plan, w, h))
         {
             if (!compositor.Missing) return false;
-            // Pictures not made where they rest yet: all that a part could compose are made now, in one go.
-            world.Prepare(runtime, plan.Scan);
-            placements.Clear();
-            world.CollectPlacements(placements, compositor);
-            PlacedPictureMaker.Make(placements, w, h, shine, compositor.Keep);
+            // Pictures not made where they lie yet: all that a part could compose are made now, in one go.
+            Make(plan, w, h);
             world.Prepare(runtime, plan.Scan, plan.Region, prepared);
-            if (!Compose(plan.Shines, w, h))
+            if (!Compose(plan, w, h))
             {
                 // Made and still not there: something this does not foresee; the GL draws every frame from now on.
                 composing = !compositor.Missing;
@@ -176,16 +176,40 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             }
         }
         windowImage.Put(compositor.Spans, compositor.Bounds);
+        foreach (var r in Snap(plan.Region, w, h)) ahead.Add(r);
         foreach (var r in Snap(plan.Shines, w, h)) ahead.Add(r);
         return true;
     }
 
-    private unsafe bool Compose(DirtyRegion shines, int w, int h)
+    // Whether the frame was composed whole; a part that cannot be composed ends it at once, pictures not made
+    // yet only once every part has told what it lacks.
+    private unsafe bool Compose(RedrawPlanner plan, int w, int h)
     {
         compositor.Begin(windowImage.Pixels, windowImage.Stride, windowImage.Height);
-        foreach (var r in Snap(shines, w, h))
+        foreach (var r in Snap(plan.Region, w, h))
+            if (!world.ComposeWholePart(r, compositor)) return false;
+        foreach (var r in Snap(plan.Shines, w, h))
             if (!world.ComposeShinesOnly(r, compositor)) return false;
-        return true;
+        return !compositor.Missing;
+    }
+
+    // Draws offscreen, once, what the frame's parts need and the compositor lacks: every picture of the world
+    // that a part could compose where it lies now, and the under-layers of the parts written whole.
+    private unsafe void Make(RedrawPlanner plan, int w, int h)
+    {
+        var missingUnder = compositor.MissingUnder.ToList();
+        world.Prepare(runtime, plan.Scan);
+        placements.Clear();
+        world.CollectPlacements(placements, compositor);
+        PlacedPictureMaker.Make(placements, w, h, shine, compositor.Keep);
+        if (missingUnder.Count == 0) return;
+        var generation = world.LayoutGeneration;
+        background.Prepare(runtime);
+        PlacedPictureMaker.MakeLayers(missingUnder.Distinct().ToList(), ShineCompositor.UnderTile, w, h, part =>
+        {
+            background.Draw();
+            world.DrawUnderLayer(part);
+        }, (tile, layer) => compositor.KeepUnder(tile, generation, layer));
     }
 
     // One part of the frame, whole, with only what overlaps it, cut to it.

@@ -63,12 +63,18 @@ public sealed class PlacedPicture
     public Rectangle Target { get; }
     public Color Tint { get; }
 
-    /// <summary>Whether this is <paramref name="picture"/> drawn over <paramref name="target"/> with <paramref name="tint"/>, to the bit.</summary>
+    /// <summary>
+    /// Whether this is <paramref name="picture"/> drawn over <paramref name="target"/> with <paramref name="tint"/>:
+    /// the same place within a thousandth of a pixel (a pop's sizes, worked out from the time again each beat,
+    /// differ in their last bits), which draws the same pixels.
+    /// </summary>
     public bool Is(AtlasPicture picture, Rectangle target, Color tint) =>
-        Same(Target, target) && Same(Picture.Source, picture.Source) && Picture.Texture.Id == picture.Texture.Id
+        Near(Target, target) && Picture.Source.X == picture.Source.X && Picture.Source.Y == picture.Source.Y
+        && Picture.Source.Width == picture.Source.Width && Picture.Source.Height == picture.Source.Height && Picture.Texture.Id == picture.Texture.Id
         && Tint.R == tint.R && Tint.G == tint.G && Tint.B == tint.B && Tint.A == tint.A;
 
-    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+    private static bool Near(Rectangle a, Rectangle b) =>
+        MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Y - b.Y) < 1e-3f && MathF.Abs(a.Width - b.Width) < 1e-3f && MathF.Abs(a.Height - b.Height) < 1e-3f;
 
     /// <summary>
     /// Writes the opaque pixels inside <paramref name="clip"/> with the band at <paramref name="sweep"/>
@@ -113,16 +119,18 @@ public sealed class PlacedPicture
     {
         foreach (var span in spans)
         {
-            var j = span.Y - y0;
-            if (j < 0 || j >= height) continue;
             var a = Math.Max((int)span.X, x0);
             var b = Math.Min(span.X + span.Width, x0 + width);
-            var row = image.Slice(span.Y * stride, stride);
-            var from = j * width - x0;
-            for (var x = a; x < b; x++)
+            if (a >= b) continue;
+            for (var y = Math.Max((int)span.Y, y0); y < Math.Min(span.Y + span.Height, y0 + height); y++)
             {
-                var p = pixels[from + x];
-                if (p >> 24 != 0) row[x] = Blend(p, row[x]);
+                var row = image.Slice(y * stride, stride);
+                var from = (y - y0) * width - x0;
+                for (var x = a; x < b; x++)
+                {
+                    var p = pixels[from + x];
+                    if (p >> 24 != 0) row[x] = Blend(p, row[x]);
+                }
             }
         }
     }

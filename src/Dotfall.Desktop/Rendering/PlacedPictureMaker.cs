@@ -48,6 +48,69 @@ public static unsafe class PlacedPictureMaker
         }
     }
 
+    /// <summary>
+    /// Draws, offscreen and in one go, each of <paramref name="tiles"/> (squares of <paramref name="size"/> window
+    /// pixels, those at the window's edge partly outside it) by <paramref name="draw"/> cut to it, as a frame's
+    /// part is drawn, and hands each one's pixels to <paramref name="keep"/>, row by row, blue in the low byte.
+    /// </summary>
+    public static void MakeLayers(IReadOnlyList<Rectangle> tiles, int size, int width, int height, Action<Rectangle> draw, Action<Rectangle, uint[]> keep)
+    {
+        if (tiles.Count == 0) return;
+        var frame = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(frame)) return;
+        try
+        {
+            var window = new Rectangle(0, 0, width, height);
+            Raylib.BeginTextureMode(frame);
+            BlendModes.Normal();
+            foreach (var tile in tiles)
+            {
+                var part = Scissor.Intersect(tile, window);
+                Scissor.Push(part);
+                PictureDrawer.Clip = part;
+                draw(part);
+                PictureDrawer.Clip = null;
+                Scissor.Pop();
+            }
+            BlendModes.End();
+            Raylib.EndTextureMode();
+            Rlgl.EnableFramebuffer(frame.Id);
+            foreach (var tile in tiles)
+            {
+                var part = Scissor.Intersect(tile, window);
+                var box = new Box((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                var layer = new uint[size * size];
+                if (box.Width > 0 && box.Height > 0)
+                {
+                    var read = Read(box, height);
+                    var (dx, dy) = (box.X - (int)tile.X, box.Y - (int)tile.Y);
+                    for (var j = 0; j < box.Height; j++) read.AsSpan(j * box.Width, box.Width).CopyTo(layer.AsSpan((dy + j) * size + dx, box.Width));
+                }
+                keep(tile, layer);
+            }
+            Rlgl.DisableFramebuffer();
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(frame);
+        }
+    }
+
+    // The pixels of a box of the bound offscreen frame, top row first, blue in the low byte.
+    private static uint[] Read(Box box, int height)
+    {
+        var read = new uint[box.Width * box.Height];
+        fixed (uint* into = read) glReadPixels(box.X, height - box.Y - box.Height, box.Width, box.Height, Rgba, UnsignedByte, into);
+        var pixels = new uint[read.Length];
+        for (var j = 0; j < box.Height; j++)
+            for (var i = 0; i < box.Width; i++)
+            {
+                var c = read[(box.Height - 1 - j) * box.Width + i];
+                pixels[j * box.Width + i] = (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
+            }
+        return pixels;
+    }
+
     private static void Draw(RenderTexture2D frame, List<(Placement Placement, Box Box)> pass, int height, ShineShader shine, Action<SpriteDisplay, PlacedPicture> keep)
     {
         Raylib.BeginTextureMode(frame);
@@ -69,23 +132,14 @@ public static unsafe class PlacedPictureMaker
 
         var all = pass[0].Box;
         foreach (var (_, box) in pass) all = all.Union(box);
-        var read = new uint[all.Width * all.Height];
         Rlgl.EnableFramebuffer(frame.Id);
-        // The frame's rows run bottom up.
-        fixed (uint* into = read) glReadPixels(all.X, height - all.Y - all.Height, all.Width, all.Height, Rgba, UnsignedByte, into);
+        var read = Read(all, height);
         Rlgl.DisableFramebuffer();
         foreach (var (p, box) in pass)
         {
             var pixels = new uint[box.Width * box.Height];
             for (var j = 0; j < box.Height; j++)
-            {
-                var from = (all.Height - 1 - (box.Y - all.Y + j)) * all.Width + box.X - all.X;
-                for (var i = 0; i < box.Width; i++)
-                {
-                    var c = read[from + i];
-                    pixels[j * box.Width + i] = (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
-                }
-            }
+                read.AsSpan((box.Y - all.Y + j) * all.Width + box.X - all.X, box.Width).CopyTo(pixels.AsSpan(j * box.Width, box.Width));
             keep(p.Sprite, new PlacedPicture(p.Picture, p.Target, p.Tint, box.X, box.Y, box.Width, pixels));
         }
     }

@@ -85,11 +85,18 @@ public sealed class SceneScan
         }
     }
 
-    /// <summary>Whether a flag animation or a particle burst is still moving at <paramref name="time"/>.</summary>
-    public bool AnyMotion(double time)
+    /// <summary>Whether a particle burst is still moving at <paramref name="time"/>.</summary>
+    public bool AnyBurst(double time)
     {
         foreach (var p in Particles)
             if (p.StartedAt is { } at && time - at < p.Duration && p.Object.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Whether a flag animation or a particle burst is still moving at <paramref name="time"/>.</summary>
+    public bool AnyMotion(double time)
+    {
+        if (AnyBurst(time)) return true;
         foreach (var f in Animating)
             if (AnimationPlayer.IsRunning(f, time) && f.Object.ActiveInHierarchy) return true;
         return false;

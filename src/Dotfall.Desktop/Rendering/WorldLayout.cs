@@ -38,6 +38,9 @@ public sealed class WorldLayout
 
     public IReadOnlyList<Entry> Entries => entries;
 
+    /// <summary>Counts the times the world was laid out: what was made from one layout holds while this stays.</summary>
+    public long Generation { get; private set; }
+
     /// <summary>Lays the world out again when anything but a flag changed since the last time.</summary>
     public void Refresh(GameRuntime runtime, SceneScan scan, GameCamera camera, Board? board)
     {
@@ -45,6 +48,7 @@ public sealed class WorldLayout
         var size = (runtime.ScreenWidth, runtime.ScreenHeight);
         if (runtime == laidOut && version == laidOutVersion && size == laidOutSize) return;
         (laidOut, laidOutVersion, laidOutSize) = (runtime, version, size);
+        Generation++;
 
         entries.Clear();
         for (var i = 0; i < scan.World.Count; i++)

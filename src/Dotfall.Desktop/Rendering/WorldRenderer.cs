@@ -168,9 +168,56 @@ public sealed class WorldRenderer
         }
     }
 
-    private static bool Composable(Item item) =>
-        !item.InBoard && item.Component is SpriteDisplay sprite && item.Look.Scale == 1 && item.Look.ScreenShift == Vector2.Zero
-        && (item.Order == DrawOrder.Piece ? sprite.Color == ColorRgba.White && item.Look.Alpha >= 1 : item.Look.Shine < 0);
+    /// <summary>Counts the times the world was laid out (see <see cref="WorldLayout.Generation"/>).</summary>
+    public long LayoutGeneration => layout.Generation;
+
+    // A piece that only shines, or what lies over the pieces drawn in its place: at its size where only pieces
+    // shine, at any size and opacity in a part written whole.
+    private static bool Composable(Item item, bool whole = false) =>
+        !item.InBoard && item.Component is SpriteDisplay sprite && item.Look.ScreenShift == Vector2.Zero
+        && (item.Order == DrawOrder.Piece
+            ? sprite.Color == ColorRgba.White && item.Look.Alpha >= 1 && item.Look.Scale == 1
+            : item.Look.Shine < 0 && (whole || item.Look.Scale == 1));
+
+    /// <summary>
+    /// Composes on the CPU a part where something over the pieces changes (the hint's beat, a bomb's marker
+    /// over its shining piece), written whole: its under-layer, the pieces' shines over it, what lies over the
+    /// pieces blended over all of it. False when the part holds anything else that changes (a tile, a text,
+    /// a piece that moves, grows or fades); a picture or under-layer not made yet is noted by the compositor.
+    /// </summary>
+    public bool ComposeWholePart(Rectangle part, ShineCompositor compositor)
+    {
+        Find(part);
+        var last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
+            if (!Scissor.Overlaps(part, item.Bounds)) continue;
+            if (item.Order < DrawOrder.Piece ? item.Component is not SpriteDisplay || item.Look != AnimationLook.None : !Composable(item, whole: true)) return false;
+        }
+        compositor.BeginWholePart(part, layout.Generation);
+        return ComposeItems(part, compositor);
+    }
+
+    /// <summary>
+    /// Draws what lies beneath the things over the pieces in a part, the pieces at rest: the under-layer
+    /// <see cref="ComposeWholePart"/> starts from. The backdrop is the caller's to draw first.
+    /// </summary>
+    public void DrawUnderLayer(Rectangle part)
+    {
+        Find(part);
+        var last = -1;
+        foreach (var index in found)
+        {
+            if (index == last) continue;
+            last = index;
+            var item = items[index];
+            if (item.Order > DrawOrder.Piece || !Scissor.Overlaps(part, item.Bounds) || item.Component is not SpriteDisplay sprite) continue;
+            DrawSprite(sprite, item.Bounds, item.Look with { Shine = -1 });
+        }
+    }
 
     /// <summary>
     /// Adds every picture of the prepared world that a part could compose (see <see cref="ComposeShinesOnly"/>)
@@ -180,7 +227,7 @@ public sealed class WorldRenderer
     {
         foreach (var item in items)
         {
-            if (item.Order < DrawOrder.Piece || !Composable(item)) continue;
+            if (item.Order < DrawOrder.Piece || !Composable(item, whole: true)) continue;
             var sprite = (SpriteDisplay)item.Component;
             var picture = atlas.Get(sprite.Picture);
             var piece = item.Order == DrawOrder.Piece;
@@ -193,12 +240,19 @@ public sealed class WorldRenderer
     /// Composes on the CPU a part where only pieces shine: the opaque pixels of its pieces, cut to it, each with
     /// its own band, and what rests over them (a lock, icing, the hint's ring) blended over those pixels in
     /// drawing order. False when the part holds anything else over the pieces (something that moves, grows,
-    /// fades or shines itself, a text), or a picture not made where it rests yet: the GL must draw the frame.
+    /// fades or shines itself, a text): the GL must draw the frame. A picture not made where it rests yet is
+    /// noted by the compositor.
     /// </summary>
     public bool ComposeShinesOnly(Rectangle clip, ShineCompositor compositor)
     {
         Find(clip);
         compositor.BeginPart(clip);
+        return ComposeItems(clip, compositor);
+    }
+
+    // The pieces of the part found last, and what lies over them, in drawing order.
+    private bool ComposeItems(Rectangle clip, ShineCompositor compositor)
+    {
         var last = -1;
         foreach (var index in found)
         {
@@ -206,13 +260,12 @@ public sealed class WorldRenderer
             last = index;
             var item = items[index];
             if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
-            if (!Composable(item)) return false;
+            if (!Composable(item, compositor.WholePart)) return false;
             var sprite = (SpriteDisplay)item.Component;
             var picture = atlas.Get(sprite.Picture);
-            var composed = item.Order == DrawOrder.Piece
-                ? compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip)
-                : compositor.BlendOver(sprite, picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
-            if (!composed) return false;
+            // A picture not made yet is noted by the compositor; the rest of the part is still looked at.
+            if (item.Order == DrawOrder.Piece) compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip);
+            else compositor.BlendOver(sprite, picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
         }
         return true;
     }
