@@ -2,7 +2,7 @@ using Dotfall.Autoplay;
 using Dotfall.Engine;
 using Dotfall.Scenes;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Autoplay;
 
 public class AutoplayTests
 {

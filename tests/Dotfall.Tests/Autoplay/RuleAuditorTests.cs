@@ -2,10 +2,9 @@ using Dotfall.Autoplay;
 using Dotfall.Desktop;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Autoplay;
 
 /// <summary>The built-in player's books, kept by the one auditor that reads a live run and its replay alike.</summary>
 public class RuleAuditorTests

@@ -1,7 +1,7 @@
 using Dotfall.Autoplay;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests;
+namespace Dotfall.Tests.Autoplay;
 
 public class SkilledPlayerTests
 {

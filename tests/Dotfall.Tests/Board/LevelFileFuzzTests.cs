@@ -3,7 +3,7 @@ using Dotfall.Autoplay;
 using Dotfall.Scenes;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests;
 
 /// <summary>
 /// Mutates the shipped level files with a seeded generator: every result must load or be refused in one

@@ -1,8 +1,7 @@
-using Dotfall.Tests.Store;
 using Dotfall.Tests.Support;
-using static Dotfall.Tests.Levels.LevelResolvers;
+using static Dotfall.Tests.LevelResolvers;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests;
 
 /// <summary>Files a hostile or careless hand could write: each one is refused alone, in one clear line.</summary>
 public sealed class LevelFileLimitsTests

@@ -1,6 +1,6 @@
-using static Dotfall.Tests.Levels.LevelResolvers;
+using static Dotfall.Tests.LevelResolvers;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests;
 
 public sealed class LevelFileLoaderTests
 {

@@ -1,7 +1,7 @@
 using Dotfall.Engine;
 using Dotfall.Scenes;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests;
 
 /// <summary>Stand-ins for the game's colour and goal-picture lookups, so the loader is tested on its own.</summary>
 internal static class LevelResolvers

@@ -1,7 +1,7 @@
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests;
 
 public sealed class LevelWorkBoundsTests
 {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dotfall.Ads;
 using Dotfall.Engine;
 using Dotfall.Scenes;
-using Dotfall.Tests.Levels;
 using Dotfall.Tests.Support;
 using static Dotfall.Tests.Support.TestLevels;
 

@@ -2,7 +2,7 @@ using Dotfall.Campaign;
 using Dotfall.Scenes;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests.Content;
 
 public sealed class ShippedLevelsTests
 {

@@ -1,4 +1,3 @@
-using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
 namespace Dotfall.Tests.Pieces;

@@ -1,7 +1,7 @@
 using Dotfall.Engine;
 using Dotfall.Tests.Support;
 
-namespace Dotfall.Tests.Levels;
+namespace Dotfall.Tests.Scenes;
 
 public sealed class LevelIntroTests
 {
