@@ -72,6 +72,12 @@ public sealed unsafe class FontGlyphs : IDisposable
     /// <summary>The largest fonts with every script in them take about 20 MB.</summary>
     public const int MaxFontBytes = 64 << 20;
 
+    /// <summary>
+    /// The glyphs as a font that measures text but cannot draw it (no texture): how wide a line is set,
+    /// with no window. Valid while these glyphs are; it owns nothing.
+    /// </summary>
+    public Font ForMeasuring(int size) => new() { BaseSize = size, GlyphCount = Count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
+
     /// <summary>Moves the packed glyphs to the GPU; the font then owns all of this memory.</summary>
     public Font ToFont(int size)
     {

@@ -14,6 +14,9 @@ public sealed class TextPainter
     private const int CacheLimit = 1024;
     private const float Spacing = 0.04f;
 
+    /// <summary>From one line of a wrapped text to the next, in font sizes.</summary>
+    public const float LineSpacing = 1.12f;
+
     private readonly Font font;
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = new();
@@ -30,7 +33,7 @@ public sealed class TextPainter
     {
         if (string.IsNullOrEmpty(text) || size < 1 || colour.A * alpha <= 0) return;
         var lines = Wrap(text, box.Width, size);
-        var lineHeight = size * 1.12f;
+        var lineHeight = size * LineSpacing;
         var y = box.Y + (box.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         var tint = Colours.ToRaylib(colour, alpha);
         var light = 0.2126f * colour.R + 0.7152f * colour.G + 0.0722f * colour.B > 0.55f;

@@ -128,8 +128,9 @@ public sealed class HouseAdOverlay : Component
             GameUi.Image(rt, "House Interstitial Piece", root, at, new Vector2(120, 120), PictureKeys.Piece(ShowcaseColours[i]), layer + 2).BlocksPointer = false;
         }
         interstitialHeading = GameUi.Text(rt, "House Interstitial Heading", root, new Vector2(540, 850), new Vector2(820, 80), HouseAdTexts.Interstitial[0].Heading, 66, layer + 2, Gold);
-        interstitialLine = GameUi.Text(rt, "House Interstitial Text", root, new Vector2(540, 940), new Vector2(820, 70), HouseAdTexts.Interstitial[0].Line, 46, layer + 2);
-        GameUi.Text(rt, "House Interstitial Thanks", root, new Vector2(540, 1040), new Vector2(820, 70), "Thanks for playing!", 50, layer + 2, new ColorRgba(0.85f, 0.9f, 1f));
+        // Room for the line in two, between the heading and the thanks.
+        interstitialLine = GameUi.Text(rt, "House Interstitial Text", root, new Vector2(540, 950), new Vector2(820, 110), HouseAdTexts.Interstitial[0].Line, 46, layer + 2);
+        GameUi.Text(rt, "House Interstitial Thanks", root, new Vector2(540, 1070), new Vector2(820, 70), "Thanks for playing!", 50, layer + 2, new ColorRgba(0.85f, 0.9f, 1f));
         GameUi.Button(rt, "House Interstitial Close", root, new Vector2(540, 1230), new Vector2(420, 140), "Close", layer + 3, client.CloseInterstitial);
         root.SetActive(false);
         interstitialRoot = root;

@@ -10,12 +10,12 @@ public static class HouseAdTexts
     public static readonly string[] Banner =
     [
         "Your stars on the level map",
-        "Save a replay from the pause panel",
+        "Pause to save a replay",
         "Play it all by keyboard",
-        "Sound, music and motion in Options",
+        "Sound and music in Options",
     ];
 
-    /// <summary>A heading and a line under it, for the full-screen advertisement.</summary>
+    /// <summary>A heading and a line under it (two at most), for the full-screen advertisement.</summary>
     public static readonly (string Heading, string Line)[] Interstitial =
     [
         ("The level map", "Every level on one path, with your stars"),
