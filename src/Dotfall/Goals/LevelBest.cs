@@ -26,7 +26,6 @@ public sealed class LevelBest : Component
         catch (Exception e) when (StoreFailures.Is(e))
         {
             // No "New best" then, only the score: better than a claim the file cannot back.
-            Runtime.Log.Write($"level best: progress could not be read: {e.Message}");
         }
     }
 }

@@ -10,7 +10,6 @@ namespace Dotfall;
 /// </summary>
 public sealed class ScoreManager : Component
 {
-    private bool storeFailureLogged;
     private bool storedKnown;
     private bool storedHasRow;
     private int storedScore;
@@ -112,8 +111,6 @@ public sealed class ScoreManager : Component
         catch (Exception e) when (StoreFailures.Is(e))
         {
             // The score still counts; better scores go to the store, which keeps what the file cannot take.
-            if (!storeFailureLogged) Runtime.Log.Write($"progress could not be read at the start of the level: {e.Message}");
-            storeFailureLogged = true;
             storedScore = int.MinValue;
             storedStars = int.MinValue;
             return;

@@ -64,7 +64,6 @@ public sealed class WinPanelSummary : Component
         catch (Exception e) when (StoreFailures.Is(e))
         {
             // The panel still shows the score; the best is the score of this game.
-            Runtime.Log.Write($"win panel: progress could not be read: {e.Message}");
             return 0;
         }
     }

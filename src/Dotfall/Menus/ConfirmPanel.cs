@@ -45,7 +45,6 @@ public sealed class ConfirmPanel : Component
         catch (Exception e) when (StoreFailures.Is(e))
         {
             // Shown as nothing stored, rather than with the numbers of the level shown before.
-            Runtime.Log.Write($"confirm panel: progress could not be read: {e.Message}");
         }
 
         for (var i = 0; i < starsActive && i < stars.Length; i++) stars[i].Object.SetActive(true);

@@ -61,7 +61,6 @@ public sealed class LevelButton : Component
         catch (Exception e) when (StoreFailures.Is(e))
         {
             // The button stays as the scene made it.
-            Runtime.Log.Write($"level button {level}: progress could not be read: {e.Message}");
             return;
         }
         LoadData(rows);

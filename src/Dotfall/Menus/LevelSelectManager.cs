@@ -43,7 +43,7 @@ public sealed class LevelSelectManager : Component
             }
             catch (Exception e) when (StoreFailures.Is(e))
             {
-                Runtime.Log.Write($"level pages: progress could not be read: {e.Message}");
+                // The pages stay as the scene made them; the store has said why.
                 ShowArrows();
                 return;
             }

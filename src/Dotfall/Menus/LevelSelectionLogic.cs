@@ -83,7 +83,7 @@ public sealed class LevelSelectionLogic : Component
         }
         catch (Exception e) when (StoreFailures.Is(e))
         {
-            Runtime.Log.Write($"level map: progress could not be read: {e.Message}");
+            // The entries stay as the scene made them; the store has said why.
             return;
         }
         var byLevel = new Dictionary<int, UserDB>();

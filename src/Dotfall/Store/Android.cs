@@ -65,6 +65,12 @@ public sealed class Android : Component
     /// <inheritdoc cref="ProgressStore.StoreBetterScore"/>
     public bool StoreBetterScore(int level, int score, int stars) => Store.StoreBetterScore(level, score, stars);
 
-    private ProgressStore Opened() =>
-        IsOpen ? Store : throw new InvalidOperationException("The progress store is not open yet: its scene-load step has not run.");
+    // A read before the scene-load step is the scene's mistake, not the file's: said here, since the store never saw it.
+    private ProgressStore Opened()
+    {
+        if (IsOpen) return Store;
+        const string Message = "The progress store is not open yet: its scene-load step has not run.";
+        Runtime.Log.Write(Message);
+        throw new InvalidOperationException(Message);
+    }
 }

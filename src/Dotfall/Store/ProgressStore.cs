@@ -54,6 +54,9 @@ public sealed class ProgressStore
     private readonly ProgressReadCache cache = new();
     private bool opened;
 
+    // What is wrong with the file is said once, until it serves again, however many scenes and readers meet it.
+    private bool troubleSaid;
+
     /// <param name="frame">The run's frame counter: the waits after a failure are counted in frames.</param>
     /// <param name="limits">What the levels can give, to judge the wins read back from the side file; null checks only what needs no level.</param>
     public ProgressStore(string dataFolder, string assetsFolder, Action<string> log, Func<long> frame, ProgressLimits? limits = null)
@@ -157,8 +160,15 @@ public sealed class ProgressStore
         catch (SqliteException e) when (IsBusy(e))
         {
             NoteBusy();
+            SayTrouble($"progress store: '{DatabasePath}' is locked by another program; this run reads it again later");
             throw;
         }
+        catch (Exception e) when (StoreFailures.Is(e))
+        {
+            SayTrouble($"progress store: '{DatabasePath}' could not be read: {e.Message}");
+            throw;
+        }
+        troubleSaid = false;
         cache.BusyDelay = RetryFrames;
         cache.Put(DatabasePath, stamp, rows);
         return rows;
@@ -305,7 +315,7 @@ public sealed class ProgressStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"progress store: cannot prepare '{path}': {e.Message}");
+            SayTrouble($"progress store: cannot prepare '{path}': {e.Message}");
         }
         finally
         {
@@ -353,12 +363,12 @@ public sealed class ProgressStore
             Span<byte> head = stackalloc byte[16];
             if (RandomAccess.Read(file, head, 0) == head.Length && head.SequenceEqual(SqliteHeader))
                 return true;
-            log($"progress store: '{path}' is not a database; it is left untouched and progress is not saved.");
+            SayTrouble($"progress store: '{path}' is not a database; it is left untouched, and wins are kept aside until it can take them.");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"progress store: cannot read '{path}': {e.Message}");
+            SayTrouble($"progress store: cannot read '{path}': {e.Message}");
             return false;
         }
     }
@@ -390,11 +400,11 @@ public sealed class ProgressStore
             if (IsBusy(e))
             {
                 NoteBusy();
-                log($"progress store: '{path}' is locked by another program; its table is looked at again at the next scene");
+                SayTrouble($"progress store: '{path}' is locked by another program; its table is looked at again at the next scene");
             }
             else
             {
-                log($"progress store: the table could not be made in '{path}': {e.Message}");
+                SayTrouble($"progress store: the table could not be made in '{path}': {e.Message}");
             }
         }
     }
@@ -432,9 +442,17 @@ public sealed class ProgressStore
         var rc = raw.sqlite3_exec(handle, "COMMIT");
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, handle);
         // The write went through, so the file is free again: reads need not wait out a busy spell.
+        troubleSaid = false;
         cache.Forget();
         cache.BusyUntilFrame = long.MinValue;
         cache.BusyDelay = RetryFrames;
+    }
+
+    private void SayTrouble(string line)
+    {
+        if (troubleSaid) return;
+        troubleSaid = true;
+        log(line);
     }
 
     // After the file was found locked, reads fail at once for a while instead of waiting on it again.

@@ -89,7 +89,9 @@ public class ScoreManagerTests
         Assert.Equal(3000, game.Score.score);
         Assert.Equal(2, game.Score.numberStars);
         Assert.True(game.Hud.ScoreBar.Fill > 0);
-        Assert.Single(game.Runtime.Log.Lines, l => l.StartsWith("progress could not be read", StringComparison.Ordinal));
+        // The file's trouble in one line, and no further line from the level's reads of it.
+        Assert.Single(game.Runtime.Log.Lines, l => l.Contains("is not a database; it is left untouched", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Runtime.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
         Assert.Equal(broken, File.ReadAllBytes(game.DatabaseFile));
     }
 

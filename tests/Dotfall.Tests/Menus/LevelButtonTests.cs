@@ -115,12 +115,10 @@ public class LevelButtonTests
         menu.Enter();
         var rt = menu.Runtime;
         Assert.Equal(-1, menu.VisiblePage); // the pages' start step ends with every page hidden
-        Assert.Contains(rt.Log.Lines, l => l.StartsWith("level pages: progress could not be read", StringComparison.Ordinal));
 
         rt.ClickButton("Page Right Button"); // the second page opens; its buttons start and cannot read either
         rt.Frames(1);
         Assert.Equal(1, menu.VisiblePage);
-        Assert.Contains(rt.Log.Lines, l => l.StartsWith("level button 10: progress could not be read", StringComparison.Ordinal));
         foreach (var level in new[] { 10, 11, 12 })
         {
             var o = rt.Named($"Level {level} Button");
@@ -130,5 +128,10 @@ public class LevelButtonTests
         Assert.False(menu.Confirm.Object.ActiveSelf);
         Assert.Equal(0, rt.ErrorCount);
         Assert.Equal(original, File.ReadAllText(menu.DatabaseFile));
+
+        rt.LoadScene(rt.LoadedSceneName!); // the menu once more: the store opens the file again
+        rt.Frames(2);
+        // One line says what is wrong with the file, not one per scene and reader.
+        Assert.Single(rt.Log.Lines, l => l.Contains(ProgressStore.DatabaseFileName, StringComparison.Ordinal));
     }
 }
