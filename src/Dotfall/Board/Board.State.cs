@@ -19,7 +19,7 @@ public sealed partial class Board
     public void StartPlay() => Set(ShuffleBeforePlay() ? GameState.wait : GameState.move);
 
     /// <summary>
-    /// The board takes moves again: at the end of a cascade or a deal, after an undone swap.
+    /// The board takes moves again: at the end of a cascade or a deal, after an undone or a refused swap.
     /// Never once the level's goals are met; under a pause, once the pause ends.
     /// </summary>
     public void HandBack()

@@ -298,14 +298,14 @@ public sealed class Dot : Component
         var dy = finalTouchPosition.Y - firstTouchPosition.Y;
         if (MathF.Abs(dy) > swipeResist || MathF.Abs(dx) > swipeResist)
         {
-            board.currentState = GameState.wait;
+            board.TakeFromPlayer();
             swipeAngle = MathF.Atan2(dy, dx) * 180 / Pi;
             MovePieces();
             board.currentDot = this;
         }
         else
         {
-            board.currentState = GameState.move;
+            board.HandBack();
             Refuse();
         }
     }
@@ -321,7 +321,7 @@ public sealed class Dot : Component
         else if (a >= -135 && a < -45 && row > 0) MovePiecesActual(-Vector2.UnitY);
         else
         {
-            board.currentState = GameState.move;
+            board.HandBack();
             Refuse();
         }
     }
@@ -346,7 +346,7 @@ public sealed class Dot : Component
         }
         else
         {
-            board.currentState = GameState.move;
+            board.HandBack();
             Refuse();
         }
     }
