@@ -104,6 +104,13 @@ public static class AnimationPlayer
         flags.ChangedAt(Shine) is { } at && time - at > ShineShader.FirstLit * seconds && time - at < ShineShader.LastLit * seconds;
 
     /// <summary>
+    /// Whether an object whose only flags are these looks as at rest at <paramref name="time"/>: nothing has
+    /// changed for longer than any animation runs, and it is neither held (lifted) nor out (slid away).
+    /// </summary>
+    public static bool LooksPlain(AnimationFlags flags, double time) =>
+        flags.LastChangedAt + LongestSeconds < time && !flags.GetBool(Held) && !flags.GetBool(Out);
+
+    /// <summary>
     /// The combined look of an object from the flags on it and on its ancestors. With
     /// <paramref name="reducedMotion"/> a shine sweeps in half the time and nothing shakes.
     /// </summary>

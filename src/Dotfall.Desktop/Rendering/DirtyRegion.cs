@@ -14,9 +14,18 @@ public sealed class DirtyRegion
 
     private readonly List<Rectangle> rectangles = new();
     private readonly int limit;
+    private readonly HashSet<(float, float, float, float)>? listed;
 
-    /// <summary>A region that keeps up to <paramref name="limit"/> rectangles apart before merging them into one.</summary>
-    public DirtyRegion(int limit = MaxRectangles) => this.limit = Math.Max(1, limit);
+    /// <summary>
+    /// A region that keeps up to <paramref name="limit"/> rectangles apart before merging them into one; with
+    /// <paramref name="apart"/>, up to the limit it merges none but the same rectangle added twice (a board's
+    /// shines, hundreds of pieces' rectangles that never merge, now and a frame ago).
+    /// </summary>
+    public DirtyRegion(int limit = MaxRectangles, bool apart = false)
+    {
+        this.limit = Math.Max(1, limit);
+        if (apart) listed = new();
+    }
 
     public bool Full { get; private set; }
     public bool IsEmpty => !Full && rectangles.Count == 0;
@@ -46,6 +55,7 @@ public sealed class DirtyRegion
     {
         Full = false;
         rectangles.Clear();
+        listed?.Clear();
     }
 
     public void MarkFull() => Full = true;
@@ -53,6 +63,11 @@ public sealed class DirtyRegion
     public void Add(Rectangle r)
     {
         if (Full || r.Width <= 0 || r.Height <= 0) return;
+        if (listed is not null && rectangles.Count < limit)
+        {
+            if (listed.Add((r.X, r.Y, r.Width, r.Height))) rectangles.Add(r);
+            return;
+        }
         // Merge with whatever it fits with, and keep merging while the grown rectangle fits with more.
         for (var i = rectangles.Count - 1; i >= 0; i--)
         {
@@ -92,7 +107,7 @@ public sealed class DirtyRegion
     {
         Clear();
         if (other.Full) MarkFull();
-        else if (other.rectangles.Count <= limit) rectangles.AddRange(other.rectangles);
+        else if (other.rectangles.Count <= limit && listed is null) rectangles.AddRange(other.rectangles);
         else Add(other);
     }
 

@@ -97,7 +97,14 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         shownOnWindow = false;
         if (!direct && EnsureTarget(w, h)) region.MarkFull();
 
-        // The shines the window shows ahead of the kept frame are drawn into it with the GL's next frame.
+        world.Prepare(runtime, plan.Scan, region, plan.Shines);
+        ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
+        if (direct && PutOnWindow(plan, w, h))
+        {
+            shownOnWindow = true;
+            return true;
+        }
+        // The shines the window shows ahead of the kept frame are drawn into it with the GL's frame.
         var shines = plan.Shines;
         if (!region.Full && !ahead.IsEmpty)
         {
@@ -105,13 +112,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             shinesAndAhead.Add(plan.Shines);
             shinesAndAhead.Add(ahead);
             shines = shinesAndAhead;
-        }
-        world.Prepare(runtime, plan.Scan, region, shines);
-        ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
-        if (direct && PutOnWindow(plan, shines, w, h))
-        {
-            shownOnWindow = true;
-            return true;
+            world.Prepare(runtime, plan.Scan, region, shines);
         }
 
         background.Prepare(runtime);
@@ -153,7 +154,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
 
     // Composes the frame on the CPU and puts it on the window, when every part of it is pieces that shine and
     // what lies over them (see WorldRenderer.ComposeShinesOnly and ComposeWholePart), and nothing else.
-    private unsafe bool PutOnWindow(RedrawPlanner plan, DirtyRegion prepared, int w, int h)
+    private unsafe bool PutOnWindow(RedrawPlanner plan, int w, int h)
     {
         if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Region.Full || runtime.Gui.Buttons.Count > 0) return false;
         if (plan.Scan.AnyBurst(runtime.Time)) return false;
@@ -167,7 +168,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             if (!compositor.Missing) return false;
             // Pictures not made where they lie yet: all that a part could compose are made now, in one go.
             Make(plan, w, h);
-            world.Prepare(runtime, plan.Scan, plan.Region, prepared);
+            world.Prepare(runtime, plan.Scan, plan.Region, plan.Shines);
             if (!Compose(plan, w, h))
             {
                 // Made and still not there: something this does not foresee; the GL draws every frame from now on.

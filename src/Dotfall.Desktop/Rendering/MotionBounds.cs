@@ -34,7 +34,7 @@ public static class MotionBounds
             }
             if (!flags.Object.ActiveInHierarchy) continue;
             if (camera is not null && AnimationPlayer.OnlyShines(flags, now, since) && LoneSprite(flags.Object) is { } sprite)
-                AddWorld(shines, camera, flags.Object.Position, MathF.Abs(sprite.Size.X), MathF.Abs(sprite.Size.Y));
+                AddWorld(shines, camera, flags.Object.Position, MathF.Abs(sprite.Size.X), MathF.Abs(sprite.Size.Y), spare: 0);
             else AddSubtree(region, runtime, camera, flags.Object, AnimationPlayer.MayGrow(flags, since) ? Margin : 1);
         }
         foreach (var effect in scan.Particles)
@@ -89,11 +89,13 @@ public static class MotionBounds
             if (children[i].ActiveSelf) AddSubtree(region, runtime, camera, children[i], margin);
     }
 
-    private static void AddWorld(DirtyRegion region, GameCamera camera, Vector3 position, float width, float height)
+    // A shine changes only its picture's opaque pixels, whose centres lie inside it: it needs no pixels to spare,
+    // and without them a lone shining piece's part holds none of its neighbours.
+    private static void AddWorld(DirtyRegion region, GameCamera camera, Vector3 position, float width, float height, float spare = 2)
     {
         var upp = camera.UnitsPerPixel(camera.Orthographic ? 0 : position.Z - camera.Object.Position.Z);
         if (upp <= 0) return;
-        region.Add(Around(camera.WorldToScreen(position), width / upp, height / upp));
+        region.Add(Around(camera.WorldToScreen(position), width / upp, height / upp, spare));
     }
 
     // A burst reaches about one and a half units out and falls half a unit (see ParticleRenderer).
@@ -117,7 +119,7 @@ public static class MotionBounds
         region.Add(new Rectangle(origin.X - 2 * unit, origin.Y - 2 * unit, 4 * unit, 4.7f * unit));
     }
 
-    /// <summary>A rectangle of this size around <paramref name="centre"/>, with two pixels to spare for smoothing.</summary>
-    public static Rectangle Around(Vector2 centre, float width, float height) =>
-        new(centre.X - width / 2 - 2, centre.Y - height / 2 - 2, width + 4, height + 4);
+    /// <summary>A rectangle of this size around <paramref name="centre"/>, with two pixels (or <paramref name="spare"/>) to spare for smoothing.</summary>
+    public static Rectangle Around(Vector2 centre, float width, float height, float spare = 2) =>
+        new(centre.X - width / 2 - spare, centre.Y - height / 2 - spare, width + 2 * spare, height + 2 * spare);
 }

@@ -28,8 +28,8 @@ public sealed class RedrawPlanner
     private readonly List<GuiButtonCommand> drawnButtons = new();
     private DirtyRegion lastMotion = new(MaxRectangles);
     private DirtyRegion motionNow = new(MaxRectangles);
-    private DirtyRegion lastShines = new(MaxShineRectangles);
-    private DirtyRegion shinesNow = new(MaxShineRectangles);
+    private DirtyRegion lastShines = new(MaxShineRectangles, apart: true);
+    private DirtyRegion shinesNow = new(MaxShineRectangles, apart: true);
     private readonly List<Rectangle> shineParts = new();
     private readonly ChangeBounds changes = new();
     private long drawnVersion = -1;
@@ -52,7 +52,7 @@ public sealed class RedrawPlanner
     /// Where, besides <see cref="Region"/>, pictures only shine: nothing else changed there, so redrawing
     /// the pictures' opaque pixels is enough. Never overlaps <see cref="Region"/>; empty when it is full.
     /// </summary>
-    public DirtyRegion Shines { get; } = new(MaxShineRectangles);
+    public DirtyRegion Shines { get; } = new(MaxShineRectangles, apart: true);
 
     /// <summary>
     /// Plans this frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the
@@ -125,7 +125,8 @@ public sealed class RedrawPlanner
     // beneath the picture must be drawn too. Joining may grow a rectangle into further shines.
     private void SeparateShines()
     {
-        var joined = true;
+        var joined = false;
+        foreach (var r in Shines.Rectangles) joined |= Region.Meets(r);
         while (joined && !Shines.IsEmpty)
         {
             joined = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dotfall.Engine;
 using Raylib_cs;
 
@@ -25,6 +26,8 @@ public sealed class WorldLayout
     private float cellWidth = 1;
     private float cellHeight = 1;
     private int[] seen = [];
+    private bool[] plain = [];
+    private double[] plainAt = [];
     private int stamp;
     private GameRuntime? laidOut;
     private long laidOutVersion;
@@ -32,9 +35,11 @@ public sealed class WorldLayout
 
     /// <summary>
     /// One picture or text: its drawing order and creation place, its centre and scale on screen, how far its
-    /// looks may reach, and whether it or a parent has animation flags at all (without, it always looks plain).
+    /// looks may reach, its own animation flags, and whether a parent has any (without flags it always looks
+    /// plain).
     /// </summary>
-    public readonly record struct Entry(int Order, int Sequence, Component Component, Vector2 OnScreen, float UnitsPerPixel, Rectangle Reach, bool InBoard, bool Animated);
+    public readonly record struct Entry(int Order, int Sequence, Component Component, Vector2 OnScreen, float UnitsPerPixel, Rectangle Reach, Rectangle Bounds,
+        bool InBoard, AnimationFlags? Flags, bool ParentFlags);
 
     public IReadOnlyList<Entry> Entries => entries;
 
@@ -71,8 +76,9 @@ public sealed class WorldLayout
             // Whatever its look does to it (a pop, a lift, a shake), a picture stays within half again its size.
             var (w, h) = (extent.X / upp, extent.Y / upp);
             var reach = new Rectangle(onScreen.X - w * 0.75f - 8, onScreen.Y - h * 0.75f - 8, w * 1.5f + 16, h * 1.5f + 16);
+            var bounds = new Rectangle(onScreen.X - w / 2, onScreen.Y - h / 2, w, h);
             var inBoard = board is not null && WorldRenderer.KeptInBoard(order, position, board);
-            entries.Add(new Entry(order, i, c, onScreen, upp, reach, inBoard, HasFlags(o)));
+            entries.Add(new Entry(order, i, c, onScreen, upp, reach, bounds, inBoard, o.GetComponent<AnimationFlags>(), o.Parent is { } parent && HasFlags(parent)));
         }
         entries.Sort(ByOrder);
 
@@ -84,12 +90,28 @@ public sealed class WorldLayout
         foreach (var cell in cells) cell.Clear();
         for (var k = 0; k < entries.Count; k++)
         {
-            var (x0, y0, x1, y1) = CellsOf(entries[k].Reach);
+            // What has no flags always looks plain: listed by its own rectangle, not by what looks may do.
+            var e = entries[k];
+            var (x0, y0, x1, y1) = CellsOf(e.Flags is null && !e.ParentFlags ? e.Bounds : e.Reach);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
                     cells[y * columns + x].Add(k);
         }
         if (seen.Length < entries.Count) seen = new int[entries.Count * 2];
+        if (plain.Length < entries.Count) (plain, plainAt) = (new bool[entries.Count * 2], new double[entries.Count * 2]);
+        Array.Fill(plainAt, double.NaN);
+    }
+
+    /// <summary>
+    /// Whether entry <paramref name="k"/> looks as it rests at <paramref name="time"/>: no flags, or flags long
+    /// still; worked out once for each time.
+    /// </summary>
+    public bool IsPlain(int k, double time)
+    {
+        if (plainAt[k] == time) return plain[k];
+        var e = entries[k];
+        plainAt[k] = time;
+        return plain[k] = !e.ParentFlags && (e.Flags is null || AnimationPlayer.LooksPlain(e.Flags, time));
     }
 
     private static bool HasFlags(SceneObject o)
@@ -99,16 +121,19 @@ public sealed class WorldLayout
         return false;
     }
 
-    /// <summary>Adds, in drawing order and each once, the entries whose reach meets a rectangle of either region.</summary>
-    public void Near(DirtyRegion region, DirtyRegion? also, List<int> into)
+    /// <summary>
+    /// Adds, in drawing order and each once, the entries that may reach a rectangle of either region at
+    /// <paramref name="time"/>: by what their looks may do, or by their own rectangle where they look plain.
+    /// </summary>
+    public void Near(DirtyRegion region, DirtyRegion? also, double time, List<int> into)
     {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);
             stamp = 1;
         }
-        var found = Mark(region);
-        if (also is not null) found += Mark(also);
+        var found = Mark(region, time);
+        if (also is not null) found += Mark(also, time);
         // Picked out in order: cheaper than sorting what was found once a frame holds more than a few.
         for (var k = 0; k < entries.Count && found > 0; k++)
         {
@@ -118,9 +143,10 @@ public sealed class WorldLayout
         }
     }
 
-    private int Mark(DirtyRegion region)
+    private int Mark(DirtyRegion region, double time)
     {
         var found = 0;
+        var all = CollectionsMarshal.AsSpan(entries);
         foreach (var r in region.Rectangles)
         {
             var (x0, y0, x1, y1) = CellsOf(r);
@@ -128,7 +154,10 @@ public sealed class WorldLayout
                 for (var x = x0; x <= x1; x++)
                     foreach (var k in cells[y * columns + x])
                     {
-                        if (seen[k] == stamp || !Scissor.Overlaps(r, entries[k].Reach)) continue;
+                        if (seen[k] == stamp) continue;
+                        ref readonly var e = ref all[k];
+                        // What its looks may do matters only for what does not look plain now.
+                        if (!Scissor.Overlaps(r, e.Reach) || (!Scissor.Overlaps(r, e.Bounds) && IsPlain(k, time))) continue;
                         seen[k] = stamp;
                         found++;
                     }

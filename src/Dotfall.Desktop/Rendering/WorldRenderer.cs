@@ -56,15 +56,17 @@ public sealed class WorldRenderer
         layout.Refresh(runtime, scan, camera, board);
         var entries = layout.Entries;
         near.Clear();
-        if (region is { Full: false }) layout.Near(region, shines, near);
+        if (region is { Full: false }) layout.Near(region, shines, runtime.Time, near);
         else for (var k = 0; k < entries.Count; k++) near.Add(k);
 
         var animated = scan.Flags.Count > 0;
         var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
         foreach (var k in near)
         {
-            var (order, sequence, c, onScreen, upp, _, inBoard, hasFlags) = entries[k];
-            var look = animated && hasFlags ? AnimationPlayer.Evaluate(c.Object, runtime.Time, reduced) : AnimationLook.None;
+            var entry = entries[k];
+            var (order, sequence, c, onScreen, upp, inBoard) = (entry.Order, entry.Sequence, entry.Component, entry.OnScreen, entry.UnitsPerPixel, entry.InBoard);
+            // Most of a large board rests: its pieces' looks need no working out.
+            var look = !animated || layout.IsPlain(k, runtime.Time) ? AnimationLook.None : AnimationPlayer.Evaluate(c.Object, runtime.Time, reduced);
             if (look.IsHidden) continue;
             var centre = onScreen + new Vector2(look.ScreenShift.X * runtime.ScreenWidth, -look.ScreenShift.Y * runtime.ScreenHeight);
             Rectangle bounds;
@@ -250,6 +252,9 @@ public sealed class WorldRenderer
         return ComposeItems(clip, compositor);
     }
 
+    private static bool Inside(Rectangle clip, Rectangle r) =>
+        r.X < clip.X + clip.Width && clip.X < r.X + r.Width && r.Y < clip.Y + clip.Height && clip.Y < r.Y + r.Height;
+
     // The pieces of the part found last, and what lies over them, in drawing order.
     private bool ComposeItems(Rectangle clip, ShineCompositor compositor)
     {
@@ -259,7 +264,8 @@ public sealed class WorldRenderer
             if (index == last) continue;
             last = index;
             var item = items[index];
-            if (item.Order < DrawOrder.Piece || !Scissor.Overlaps(clip, item.Bounds)) continue;
+            // A neighbour that only touches the part's edge leaves no pixel in it.
+            if (item.Order < DrawOrder.Piece || !Inside(clip, item.Bounds)) continue;
             if (!Composable(item, compositor.WholePart)) return false;
             var sprite = (SpriteDisplay)item.Component;
             var picture = atlas.Get(sprite.Picture);
