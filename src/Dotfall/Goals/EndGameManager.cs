@@ -103,6 +103,9 @@ public sealed class EndGameManager : Component
     /// <summary>The goals' wait is over: the level is won.</summary>
     public void WinGame() => levelEnd?.Win();
 
+    /// <summary>The goals are met: the win that follows is stored already.</summary>
+    public void GoalsMet() => levelEnd?.GoalsMet();
+
     /// <summary>The level has ended: nothing is left to count, and the counter says so.</summary>
     internal void EndCount()
     {

@@ -133,6 +133,7 @@ public sealed class GoalManager : Component
     {
         if (winTimerStarted) return;
         winTimerStarted = true;
+        endGame?.GoalsMet();
         StartRoutine(TestCo(5));
     }
 

@@ -6,9 +6,9 @@ namespace Dotfall;
 /// The end of the running level, decided here and nowhere else. The limit reports a loss (no move or
 /// second left, or a board that can never move) and the goals' wait a win. A win is final: a loss
 /// reported after it changes nothing, while a win may still follow a loss (the last move met the goals).
-/// The win is stored the moment it comes, before the win panel waits for a press, so a closed window or
-/// a crash while the panel is up keeps it; then the panels, the HUD and the board hear of the end. The
-/// panel's buttons only leave the level.
+/// The win is stored the moment the goals are met and again the moment it comes, before the win panel
+/// waits for a press, so leaving during the bonus, a closed window or a crash while the panel is up keeps
+/// it; then the panels, the HUD and the board hear of the end. The panel's buttons only leave the level.
 /// </summary>
 public sealed class LevelEnd : Component
 {
@@ -35,6 +35,17 @@ public sealed class LevelEnd : Component
         limit?.tryAgainPanel?.SetActive(false);
         limit?.youWinPanel?.SetActive(true);
         EndPlay(GameState.win);
+    }
+
+    /// <summary>
+    /// The goals are met, so the win is certain: it is stored now, before the bonus and the wait for the
+    /// panel, so a player who leaves the level or closes the window during "Level complete!" keeps it. The
+    /// bonus's points raise the row as they come, and the win stores what the level ends with.
+    /// </summary>
+    public void GoalsMet()
+    {
+        if (Result == LevelResult.Won) return;
+        StoreWin(score?.numberStars ?? 0);
     }
 
     /// <summary>The level is lost, unless it was won already: the lose panel comes up and play ends.</summary>

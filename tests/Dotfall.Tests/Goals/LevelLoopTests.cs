@@ -116,6 +116,28 @@ public class LevelLoopTests
         Assert.True(end.youWinPanel!.ActiveInHierarchy);
     }
 
+    // A player who leaves the level (the pause panel's Menu or Quit) or closes the window during
+    // "Level complete!" keeps the win: it is stored the moment the goals are met.
+    [Fact]
+    public void A_level_whose_goals_are_met_is_stored_before_its_bonus_plays()
+    {
+        var game = PlayFixture.Board("GYBGY/YGRYB/RRBGY/BYGBY/GBYGB", goals: [Goal("Red", 3)], seed: 3);
+        var rt = game.Runtime;
+        game.Drag(2, 2, 0, 1); // RRR: the goal is met, and the bonus begins
+        game.Frames(40);
+        Assert.True(game.Board.levelComplete);
+        Assert.NotEqual(GameState.win, game.Board.currentState);
+        var row = Assert.Single(ProgressStore.Of(rt).Read());
+        Assert.Equal(1, row.GetLevel());
+        var before = row.GetScore();
+        Assert.True(before > 0);
+
+        for (var f = 0; f < 900 && game.Board.currentState != GameState.win; f++) game.Frames(1);
+        Assert.Equal(GameState.win, game.Board.currentState);
+        // The bonus's points raised the row; still one row.
+        Assert.True(Assert.Single(ProgressStore.Of(rt).Read()).GetScore() > before);
+    }
+
     [Theory]
     [InlineData(true)] // the goal is met by the first red of three
     [InlineData(false)] // the target score is reached by the first red of three
