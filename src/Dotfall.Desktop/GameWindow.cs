@@ -104,10 +104,14 @@ public static class GameWindow
         Raylib.SetWindowSize((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
     }
 
+    // The window's size before it filled the screen, to come back to: the player may have sized it.
+    private static (int Width, int Height)? windowedSize;
+
     public static void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var monitor = Raylib.GetCurrentMonitor();
             var w = Raylib.GetMonitorWidth(monitor);
             var h = Raylib.GetMonitorHeight(monitor);
@@ -116,6 +120,12 @@ public static class GameWindow
             return;
         }
         Raylib.ToggleFullscreen();
+        if (windowedSize is ({ } width and > 0, { } height and > 0))
+        {
+            Raylib.SetWindowSize(width, height);
+            return;
+        }
+        // Started full screen: the window gets the size it would have opened at.
         Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
         FitToMonitor();
     }
