@@ -7,7 +7,9 @@ namespace Dotfall.Desktop;
 /// <summary>
 /// Copies this frame's mouse, wheel, keys and first gamepad from the window into the runtime's input
 /// state. When the last drawn frame ran no game tick, its presses and releases are still waiting in the
-/// state: they are kept and this frame's are added, so no click or key falls between two ticks.
+/// state: they are kept and this frame's are added, so no click or key falls between two ticks. A key
+/// tapped between two polls is read from the window's queue of pressed keys; a click that short is lost,
+/// as the window library keeps no such queue for the mouse buttons.
 /// </summary>
 public static class InputReader
 {
@@ -57,6 +59,12 @@ public static class InputReader
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
             if (Raylib.IsKeyDown(from)) input.SetKeyHeld(to, true);
         }
+        // The pressed test above compares two polls of the keyboard, so a key let go again before the next
+        // poll (a tap during a stalled frame, a scripted key) is missed there; the window's queue of keys
+        // pressed since the last poll still has it.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            foreach (var (from, to) in Keys)
+                if ((int)from == code) input.PressKey(to);
         ReadGamepad(input);
     }
 
