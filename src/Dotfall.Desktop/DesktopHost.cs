@@ -66,6 +66,7 @@ public sealed class DesktopHost
     {
         // Raylib's notes below warnings stay quiet from the start, the workers' included.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        FreedMemoryReturn.Set();
         // The pictures are painted (or read from the cache) and the font's glyphs rasterised while the
         // window opens; only moving them to the GPU waits for it.
         var sheet = Task.Run(() =>

@@ -31,6 +31,10 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly ShineCompositor compositor = new();
     private readonly List<PlacedPictureMaker.Placement> placements = new();
     private bool composing = true;
+    // Since when the world's layout has not changed (see PutOnWindow).
+    private long stillGeneration = -1;
+    private double stillSince;
+    private const double RestBeforeMaking = 1;
     // Where the window shows shines the kept frame does not hold yet; the next frame the GL draws draws them
     // too. A few rectangles around them: a frame of a large board adds a hundred, and the catching up is one
     // frame's drawing now and then.
@@ -156,6 +160,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     // what lies over them (see WorldRenderer.ComposeShinesOnly and ComposeWholePart), and nothing else.
     private unsafe bool PutOnWindow(RedrawPlanner plan, int w, int h)
     {
+        if (world.LayoutGeneration != stillGeneration) (stillGeneration, stillSince) = (world.LayoutGeneration, runtime.Time);
         if (!composing || !windowImage.IsAvailable || !shine.IsAvailable || plan.Region.Full || runtime.Gui.Buttons.Count > 0) return false;
         if (plan.Scan.AnyBurst(runtime.Time)) return false;
         foreach (var r in Snap(plan.Region, w, h))
@@ -165,7 +170,9 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         if (!windowImage.Fit(w, h)) return false;
         if (!Compose(plan, w, h))
         {
-            if (!compositor.Missing) return false;
+            // Pictures are made only once the world has rested a while, never in play: making them costs a
+            // frame's drawing, and a board between two moves would have them made for nothing.
+            if (!compositor.Missing || world.LayoutGeneration != stillGeneration || runtime.Time - stillSince < RestBeforeMaking) return false;
             // Pictures not made where they lie yet: all that a part could compose are made now, in one go.
             Make(plan, w, h);
             world.Prepare(runtime, plan.Scan, plan.Region, plan.Shines);

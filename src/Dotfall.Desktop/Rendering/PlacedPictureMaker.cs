@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Dotfall.Engine;
 using Raylib_cs;
@@ -99,16 +100,30 @@ public static unsafe class PlacedPictureMaker
     // The pixels of a box of the bound offscreen frame, top row first, blue in the low byte.
     private static uint[] Read(Box box, int height)
     {
-        var read = new uint[box.Width * box.Height];
-        fixed (uint* into = read) glReadPixels(box.X, height - box.Y - box.Height, box.Width, box.Height, Rgba, UnsignedByte, into);
-        var pixels = new uint[read.Length];
-        for (var j = 0; j < box.Height; j++)
-            for (var i = 0; i < box.Width; i++)
-            {
-                var c = read[(box.Height - 1 - j) * box.Width + i];
-                pixels[j * box.Width + i] = (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
-            }
+        var pixels = new uint[box.Width * box.Height];
+        Read(box, height, pixels);
         return pixels;
+    }
+
+    // Into a buffer lent for the read: a board's pictures are read in one box, a megabyte that is not kept.
+    private static void Read(Box box, int height, uint[] pixels)
+    {
+        var count = box.Width * box.Height;
+        var read = ArrayPool<uint>.Shared.Rent(count);
+        try
+        {
+            fixed (uint* into = read) glReadPixels(box.X, height - box.Y - box.Height, box.Width, box.Height, Rgba, UnsignedByte, into);
+            for (var j = 0; j < box.Height; j++)
+                for (var i = 0; i < box.Width; i++)
+                {
+                    var c = read[(box.Height - 1 - j) * box.Width + i];
+                    pixels[j * box.Width + i] = (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
+                }
+        }
+        finally
+        {
+            ArrayPool<uint>.Shared.Return(read);
+        }
     }
 
     private static void Draw(RenderTexture2D frame, List<(Placement Placement, Box Box)> pass, int height, ShineShader shine, Action<SpriteDisplay, PlacedPicture> keep)
@@ -132,15 +147,23 @@ public static unsafe class PlacedPictureMaker
 
         var all = pass[0].Box;
         foreach (var (_, box) in pass) all = all.Union(box);
-        Rlgl.EnableFramebuffer(frame.Id);
-        var read = Read(all, height);
-        Rlgl.DisableFramebuffer();
-        foreach (var (p, box) in pass)
+        var read = ArrayPool<uint>.Shared.Rent(all.Width * all.Height);
+        try
         {
-            var pixels = new uint[box.Width * box.Height];
-            for (var j = 0; j < box.Height; j++)
-                read.AsSpan((box.Y - all.Y + j) * all.Width + box.X - all.X, box.Width).CopyTo(pixels.AsSpan(j * box.Width, box.Width));
-            keep(p.Sprite, new PlacedPicture(p.Picture, p.Target, p.Tint, box.X, box.Y, box.Width, pixels));
+            Rlgl.EnableFramebuffer(frame.Id);
+            Read(all, height, read);
+            Rlgl.DisableFramebuffer();
+            foreach (var (p, box) in pass)
+            {
+                var pixels = new uint[box.Width * box.Height];
+                for (var j = 0; j < box.Height; j++)
+                    read.AsSpan((box.Y - all.Y + j) * all.Width + box.X - all.X, box.Width).CopyTo(pixels.AsSpan(j * box.Width, box.Width));
+                keep(p.Sprite, new PlacedPicture(p.Picture, p.Target, p.Tint, box.X, box.Y, box.Width, pixels));
+            }
+        }
+        finally
+        {
+            ArrayPool<uint>.Shared.Return(read);
         }
     }
 

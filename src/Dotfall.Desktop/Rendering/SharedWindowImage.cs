@@ -131,7 +131,7 @@ public sealed unsafe class SharedWindowImage : IDisposable
         }
     }
 
-    public bool IsAvailable => display != 0 && !broken;
+    public bool IsAvailable => display != 0 && !broken && !disposed;
 
     private bool broken;
 
@@ -251,9 +251,12 @@ public sealed unsafe class SharedWindowImage : IDisposable
 
     public void Dispose()
     {
-        if (display == 0) return;
+        if (display == 0 || disposed) return;
+        disposed = true;
         Release();
         if (gc != 0) XFreeGC(display, gc);
         NativeMemory.Free(segment);
     }
+
+    private bool disposed;
 }
