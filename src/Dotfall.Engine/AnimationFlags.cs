@@ -6,12 +6,24 @@ namespace Dotfall.Engine;
 /// </summary>
 public sealed class AnimationFlags : Component
 {
-    private readonly Dictionary<string, (bool Value, double ChangedAt)> flags = new();
+    // A controller holds a handful of flags, looked up many times a frame: a short list looked through is
+    // quicker than hashing each name, and the names are mostly the same literals, matched by reference first.
+    private readonly List<(string Name, bool Value, double ChangedAt)> flags = new(2);
 
-    public bool GetBool(string name) => flags.TryGetValue(name, out var f) && f.Value;
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < flags.Count; i++)
+        {
+            var n = flags[i].Name;
+            if (ReferenceEquals(n, name) || string.Equals(n, name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
+
+    public bool GetBool(string name) => IndexOf(name) is var i and >= 0 && flags[i].Value;
 
     /// <summary>The runtime time at which the flag last changed, or null if it never did.</summary>
-    public double? ChangedAt(string name) => flags.TryGetValue(name, out var f) ? f.ChangedAt : null;
+    public double? ChangedAt(string name) => IndexOf(name) is var i and >= 0 ? flags[i].ChangedAt : null;
 
     /// <summary>The runtime time at which any flag last changed (negative infinity before the first change).</summary>
     public double LastChangedAt { get; private set; } = double.NegativeInfinity;
@@ -21,11 +33,13 @@ public sealed class AnimationFlags : Component
 
     public void SetBool(string name, bool value)
     {
-        if (flags.TryGetValue(name, out var f) && f.Value == value) return;
-        flags[name] = (value, Runtime.Time);
+        var i = IndexOf(name);
+        if (i >= 0 && flags[i].Value == value) return;
+        if (i >= 0) flags[i] = (flags[i].Name, value, Runtime.Time);
+        else flags.Add((name, value, Runtime.Time));
         LastChangedAt = Runtime.Time;
         Runtime.MarkFlagChange(this);
     }
 
-    public IEnumerable<string> Names => flags.Keys;
+    public IEnumerable<string> Names => flags.Select(static f => f.Name);
 }

@@ -104,11 +104,21 @@ public static class AnimationPlayer
         flags.ChangedAt(Shine) is { } at && time - at > ShineShader.FirstLit * seconds && time - at < ShineShader.LastLit * seconds;
 
     /// <summary>
+    /// Whether these flags may draw their object larger than it is or off its place at <paramref name="time"/>
+    /// (popping, lifted or settling, shaking, sliding or slid out); a shine or a fade keeps it within itself.
+    /// </summary>
+    public static bool MayGrowOrMove(AnimationFlags flags, double time) =>
+        Holds(flags) || Within(flags, Popped, PopSeconds, time) || Within(flags, Held, LiftSeconds, time)
+        || Within(flags, Refused, ShakeSeconds, time) || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time);
+
+    /// <summary>
     /// Whether an object whose only flags are these looks as at rest at <paramref name="time"/>: nothing has
     /// changed for longer than any animation runs, and it is neither held (lifted) nor out (slid away).
     /// </summary>
-    public static bool LooksPlain(AnimationFlags flags, double time) =>
-        flags.LastChangedAt + LongestSeconds < time && !flags.GetBool(Held) && !flags.GetBool(Out);
+    public static bool LooksPlain(AnimationFlags flags, double time) => flags.LastChangedAt + LongestSeconds < time && !Holds(flags);
+
+    /// <summary>Whether these flags hold a look however long they stay: a held piece lifted, a panel slid out.</summary>
+    public static bool Holds(AnimationFlags flags) => flags.GetBool(Held) || flags.GetBool(Out);
 
     /// <summary>
     /// The combined look of an object from the flags on it and on its ancestors. With

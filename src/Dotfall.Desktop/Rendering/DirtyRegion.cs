@@ -31,6 +31,9 @@ public sealed class DirtyRegion
     public bool IsEmpty => !Full && rectangles.Count == 0;
     public IReadOnlyList<Rectangle> Rectangles => rectangles;
 
+    /// <summary>The rectangles, for loops that run over many of them each frame.</summary>
+    public ReadOnlySpan<Rectangle> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rectangles);
+
     /// <summary>The covered area in square pixels (overlaps are rare once merged, and counted twice).</summary>
     public float Area
     {

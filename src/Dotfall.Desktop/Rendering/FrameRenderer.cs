@@ -31,6 +31,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private readonly ShineCompositor compositor = new();
     private readonly List<PlacedPictureMaker.Placement> placements = new();
     private bool composing = true;
+    private (long, int, int) lastLayoutKey = (-1, 0, 0);
     // Since when the world's layout has not changed (see PutOnWindow).
     private long stillGeneration = -1;
     private double stillSince;
@@ -101,12 +102,19 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
         shownOnWindow = false;
         if (!direct && EnsureTarget(w, h)) region.MarkFull();
 
-        world.Prepare(runtime, plan.Scan, region, plan.Shines);
         ui.Prepare(runtime, animated: plan.Scan.Flags.Count > 0);
-        if (direct && PutOnWindow(plan, w, h))
+        // Only a frame in which nothing but flags changed since the frame before can be composed on the CPU.
+        var layoutKey = (runtime.VisualVersion - runtime.FlagChanges, w, h);
+        var still = layoutKey == lastLayoutKey;
+        lastLayoutKey = layoutKey;
+        if (direct && still && !region.Full)
         {
-            shownOnWindow = true;
-            return true;
+            world.Prepare(runtime, plan.Scan, region, plan.Shines, shinesBelowPieces: false);
+            if (PutOnWindow(plan, w, h))
+            {
+                shownOnWindow = true;
+                return true;
+            }
         }
         // The shines the window shows ahead of the kept frame are drawn into it with the GL's frame.
         var shines = plan.Shines;
@@ -116,8 +124,8 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             shinesAndAhead.Add(plan.Shines);
             shinesAndAhead.Add(ahead);
             shines = shinesAndAhead;
-            world.Prepare(runtime, plan.Scan, region, shines);
         }
+        world.Prepare(runtime, plan.Scan, region, shines);
 
         background.Prepare(runtime);
         if (direct) Raylib.BeginDrawing();
@@ -175,7 +183,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
             if (!compositor.Missing || world.LayoutGeneration != stillGeneration || runtime.Time - stillSince < RestBeforeMaking) return false;
             // Pictures not made where they lie yet: all that a part could compose are made now, in one go.
             Make(plan, w, h);
-            world.Prepare(runtime, plan.Scan, plan.Region, plan.Shines);
+            world.Prepare(runtime, plan.Scan, plan.Region, plan.Shines, shinesBelowPieces: false);
             if (!Compose(plan, w, h))
             {
                 // Made and still not there: something this does not foresee; the GL draws every frame from now on.
@@ -304,7 +312,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     private List<Rectangle> Snap(DirtyRegion region, int w, int h)
     {
         parts.Clear();
-        foreach (var r in region.Rectangles)
+        foreach (var r in region.Span)
         {
             var x0 = Math.Clamp((int)MathF.Floor(r.X), 0, w);
             var y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, h);

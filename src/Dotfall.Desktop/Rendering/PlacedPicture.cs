@@ -102,9 +102,10 @@ public sealed class PlacedPicture
             var v = (y + 0.5f - ty) / th;
             var lit0 = Math.Max(a, (int)MathF.Floor(tx - 0.5f + tw * (2 * (position - ShineShader.BandHalfWidth) - v)));
             var lit1 = Math.Min(b, (int)MathF.Ceiling(tx - 0.5f + tw * (2 * (position + ShineShader.BandHalfWidth) - v)) + 1);
+            var across = 1 / tw;
             for (var x = lit0; x < lit1; x++)
             {
-                var band = ShineShader.Band(((x + 0.5f - tx) / tw + v) * 0.5f, position);
+                var band = ShineShader.Band(((x + 0.5f - tx) * across + v) * 0.5f, position);
                 if (band > 0) row[x] = Lit(pixels[from + x], band * ShineShader.BandLight);
             }
             spans.Add(new SharedWindowImage.Span((short)a, (short)y, (ushort)(b - a), 1));
@@ -135,16 +136,15 @@ public sealed class PlacedPicture
         }
     }
 
-    // Each channel mixed toward white by the band's light, as the shader mixes it (the unused byte kept).
+    // Each channel mixed toward white by the band's light, as the shader mixes it (c + (255 - c) * light,
+    // rounded), the unused byte kept.
     private static uint Lit(uint c, float light)
     {
-        var result = c & 0xff000000;
-        for (var shift = 0; shift < 24; shift += 8)
-        {
-            var texel = ((c >> shift) & 255) / 255f;
-            result |= (uint)((texel * (1 - light) + light) * 255 + 0.5f) << shift;
-        }
-        return result;
+        var (b, g, r) = (c & 255, (c >> 8) & 255, (c >> 16) & 255);
+        b += (uint)((255 - b) * light + 0.5f);
+        g += (uint)((255 - g) * light + 0.5f);
+        r += (uint)((255 - r) * light + 0.5f);
+        return (c & 0xff000000) | r << 16 | g << 8 | b;
     }
 
     private static uint Blend(uint source, uint below)

@@ -126,12 +126,12 @@ public sealed class RedrawPlanner
     private void SeparateShines()
     {
         var joined = false;
-        foreach (var r in Shines.Rectangles) joined |= Region.Meets(r);
+        foreach (var r in Shines.Span) joined |= Region.Meets(r);
         while (joined && !Shines.IsEmpty)
         {
             joined = false;
             shineParts.Clear();
-            shineParts.AddRange(Shines.Rectangles);
+            shineParts.AddRange(Shines.Span);
             Shines.Clear();
             foreach (var r in shineParts)
             {

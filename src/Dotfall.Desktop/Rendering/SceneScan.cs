@@ -21,7 +21,7 @@ public sealed class SceneScan
     public List<ParticleEffect> Particles { get; } = new();
     public List<AnimationFlags> Flags { get; } = new();
 
-    /// <summary>The controllers whose flags changed since they were last still (see <see cref="ForgetStill"/>).</summary>
+    /// <summary>The controllers whose flags changed since they were last still, or that hold a look (see <see cref="ForgetStill"/>).</summary>
     public List<AnimationFlags> Animating { get; } = new();
 
     /// <summary>The game's board, when the scene has one.</summary>
@@ -71,9 +71,10 @@ public sealed class SceneScan
 
     /// <summary>
     /// Lets go of the controllers that last changed too long before <paramref name="since"/> for any of their
-    /// animations to still run then or later.
+    /// animations to still run then or later, and that hold no look (a held piece stays lifted, a panel out).
     /// </summary>
-    public void ForgetStill(double since) => Forget(static (f, since) => f.IsAbsent || f.LastChangedAt + AnimationPlayer.LongestSeconds < since, since);
+    public void ForgetStill(double since) =>
+        Forget(static (f, since) => f.IsAbsent || (f.LastChangedAt + AnimationPlayer.LongestSeconds < since && !AnimationPlayer.Holds(f)), since);
 
     private void Forget(Func<AnimationFlags, double, bool> gone, double since = 0)
     {

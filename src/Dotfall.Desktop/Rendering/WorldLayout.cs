@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Dotfall.Engine;
+using Dotfall.Scenes;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;
@@ -21,11 +22,16 @@ public sealed class WorldLayout
 
     private readonly List<Entry> entries = new();
     private List<int>[] cells = [];
+    private List<int>[] upperCells = [];
+    // The entries each animation controller's flags play on: its object's and its children's.
+    private readonly Dictionary<AnimationFlags, List<int>> affected = new(ReferenceEqualityComparer.Instance);
     private int columns;
     private int rows;
     private float cellWidth = 1;
     private float cellHeight = 1;
     private int[] seen = [];
+    private Rectangle[] reaches = [];
+    private Rectangle[] bounds = [];
     private bool[] plain = [];
     private double[] plainAt = [];
     private int stamp;
@@ -41,7 +47,8 @@ public sealed class WorldLayout
     public readonly record struct Entry(int Order, int Sequence, Component Component, Vector2 OnScreen, float UnitsPerPixel, Rectangle Reach, Rectangle Bounds,
         bool InBoard, AnimationFlags? Flags, bool ParentFlags);
 
-    public IReadOnlyList<Entry> Entries => entries;
+    /// <summary>The entries in drawing order (a span: read many times a frame).</summary>
+    public ReadOnlySpan<Entry> Entries => CollectionsMarshal.AsSpan(entries);
 
     /// <summary>Counts the times the world was laid out: what was made from one layout holds while this stays.</summary>
     public long Generation { get; private set; }
@@ -76,9 +83,9 @@ public sealed class WorldLayout
             // Whatever its look does to it (a pop, a lift, a shake), a picture stays within half again its size.
             var (w, h) = (extent.X / upp, extent.Y / upp);
             var reach = new Rectangle(onScreen.X - w * 0.75f - 8, onScreen.Y - h * 0.75f - 8, w * 1.5f + 16, h * 1.5f + 16);
-            var bounds = new Rectangle(onScreen.X - w / 2, onScreen.Y - h / 2, w, h);
+            var own = new Rectangle(onScreen.X - w / 2, onScreen.Y - h / 2, w, h);
             var inBoard = board is not null && WorldRenderer.KeptInBoard(order, position, board);
-            entries.Add(new Entry(order, i, c, onScreen, upp, reach, bounds, inBoard, o.GetComponent<AnimationFlags>(), o.Parent is { } parent && HasFlags(parent)));
+            entries.Add(new Entry(order, i, c, onScreen, upp, reach, own, inBoard, o.GetComponent<AnimationFlags>(), o.Parent is { } parent && HasFlags(parent)));
         }
         entries.Sort(ByOrder);
 
@@ -86,18 +93,36 @@ public sealed class WorldLayout
         rows = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, size.ScreenHeight) / CellPixels));
         cellWidth = Math.Max(1, size.ScreenWidth) / (float)columns;
         cellHeight = Math.Max(1, size.ScreenHeight) / (float)rows;
-        if (cells.Length != columns * rows) cells = Enumerable.Range(0, columns * rows).Select(_ => new List<int>()).ToArray();
+        if (cells.Length != columns * rows)
+        {
+            cells = Enumerable.Range(0, columns * rows).Select(_ => new List<int>()).ToArray();
+            upperCells = Enumerable.Range(0, columns * rows).Select(_ => new List<int>()).ToArray();
+        }
         foreach (var cell in cells) cell.Clear();
+        foreach (var cell in upperCells) cell.Clear();
+        foreach (var list in affected.Values) list.Clear();
         for (var k = 0; k < entries.Count; k++)
         {
-            // What has no flags always looks plain: listed by its own rectangle, not by what looks may do.
+            // Listed by its own rectangle: what a look may do to it is looked at apart, for what animates.
             var e = entries[k];
-            var (x0, y0, x1, y1) = CellsOf(e.Flags is null && !e.ParentFlags ? e.Bounds : e.Reach);
+            var (x0, y0, x1, y1) = CellsOf(e.Bounds);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
+                {
                     cells[y * columns + x].Add(k);
+                    if (e.Order >= DrawOrder.Piece) upperCells[y * columns + x].Add(k);
+                }
+            for (var o = e.Component.Object; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<AnimationFlags>() is not { } f) continue;
+                if (!affected.TryGetValue(f, out var list)) affected[f] = list = new List<int>();
+                list.Add(k);
+            }
         }
         if (seen.Length < entries.Count) seen = new int[entries.Count * 2];
+        // The rectangles apart from the rest of each entry: the search for what is near reads only them.
+        if (reaches.Length < entries.Count) (reaches, bounds) = (new Rectangle[entries.Count * 2], new Rectangle[entries.Count * 2]);
+        for (var k = 0; k < entries.Count; k++) (reaches[k], bounds[k]) = (entries[k].Reach, entries[k].Bounds);
         if (plain.Length < entries.Count) (plain, plainAt) = (new bool[entries.Count * 2], new double[entries.Count * 2]);
         Array.Fill(plainAt, double.NaN);
     }
@@ -123,17 +148,30 @@ public sealed class WorldLayout
 
     /// <summary>
     /// Adds, in drawing order and each once, the entries that may reach a rectangle of either region at
-    /// <paramref name="time"/>: by what their looks may do, or by their own rectangle where they look plain.
+    /// <paramref name="time"/>: by their own rectangle, or, for those that <paramref name="animating"/>
+    /// controllers may grow or move now, by what their looks may do. Without <paramref name="alsoBelowPieces"/>
+    /// only pieces and what lies over them are looked for in <paramref name="also"/> (parts where pieces shine,
+    /// composed without what lies beneath).
     /// </summary>
-    public void Near(DirtyRegion region, DirtyRegion? also, double time, List<int> into)
+    public void Near(DirtyRegion region, DirtyRegion? also, bool alsoBelowPieces, List<AnimationFlags> animating, double time, List<int> into)
     {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);
             stamp = 1;
         }
-        var found = Mark(region, time);
-        if (also is not null) found += Mark(also, time);
+        var found = Mark(region, cells);
+        if (also is not null) found += Mark(also, alsoBelowPieces ? cells : upperCells);
+        foreach (var f in animating)
+        {
+            if (!affected.TryGetValue(f, out var list) || !AnimationPlayer.MayGrowOrMove(f, time)) continue;
+            foreach (var k in list)
+            {
+                if (seen[k] == stamp || !(Meets(region, reaches[k]) || (also is not null && Meets(also, reaches[k])))) continue;
+                seen[k] = stamp;
+                found++;
+            }
+        }
         // Picked out in order: cheaper than sorting what was found once a frame holds more than a few.
         for (var k = 0; k < entries.Count && found > 0; k++)
         {
@@ -143,21 +181,24 @@ public sealed class WorldLayout
         }
     }
 
-    private int Mark(DirtyRegion region, double time)
+    private static bool Meets(DirtyRegion region, Rectangle r)
+    {
+        foreach (var part in region.Span)
+            if (Scissor.Overlaps(part, r)) return true;
+        return false;
+    }
+
+    private int Mark(DirtyRegion region, List<int>[] grid)
     {
         var found = 0;
-        var all = CollectionsMarshal.AsSpan(entries);
-        foreach (var r in region.Rectangles)
+        foreach (var r in region.Span)
         {
             var (x0, y0, x1, y1) = CellsOf(r);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    foreach (var k in cells[y * columns + x])
+                    foreach (var k in CollectionsMarshal.AsSpan(grid[y * columns + x]))
                     {
-                        if (seen[k] == stamp) continue;
-                        ref readonly var e = ref all[k];
-                        // What its looks may do matters only for what does not look plain now.
-                        if (!Scissor.Overlaps(r, e.Reach) || (!Scissor.Overlaps(r, e.Bounds) && IsPlain(k, time))) continue;
+                        if (seen[k] == stamp || !Scissor.Overlaps(r, bounds[k])) continue;
                         seen[k] = stamp;
                         found++;
                     }

@@ -40,9 +40,11 @@ public sealed class WorldRenderer
 
     /// <summary>
     /// Sorts out this frame's world: what is drawn, in which order, where and how it looks; with a partial
-    /// <paramref name="region"/> (and <paramref name="shines"/>), only what may reach into it.
+    /// <paramref name="region"/> (and <paramref name="shines"/>), only what may reach into it, and without
+    /// <paramref name="shinesBelowPieces"/> nothing beneath the pieces in <paramref name="shines"/> (enough to
+    /// compose shines on the CPU, not to draw a part whole).
     /// </summary>
-    public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null, DirtyRegion? shines = null)
+    public void Prepare(GameRuntime runtime, SceneScan scan, DirtyRegion? region = null, DirtyRegion? shines = null, bool shinesBelowPieces = true)
     {
         items.Clear();
         // Cleared first: a frame without a camera (a scene that has none) must not leave the cells
@@ -56,14 +58,14 @@ public sealed class WorldRenderer
         layout.Refresh(runtime, scan, camera, board);
         var entries = layout.Entries;
         near.Clear();
-        if (region is { Full: false }) layout.Near(region, shines, runtime.Time, near);
-        else for (var k = 0; k < entries.Count; k++) near.Add(k);
+        if (region is { Full: false }) layout.Near(region, shines, shinesBelowPieces, scan.Animating, runtime.Time, near);
+        else for (var k = 0; k < entries.Length; k++) near.Add(k);
 
         var animated = scan.Flags.Count > 0;
         var reduced = animated && PlayerOptions.ReducedMotion(runtime.Preferences);
         foreach (var k in near)
         {
-            var entry = entries[k];
+            ref readonly var entry = ref entries[k];
             var (order, sequence, c, onScreen, upp, inBoard) = (entry.Order, entry.Sequence, entry.Component, entry.OnScreen, entry.UnitsPerPixel, entry.InBoard);
             // Most of a large board rests: its pieces' looks need no working out.
             var look = !animated || layout.IsPlain(k, runtime.Time) ? AnimationLook.None : AnimationPlayer.Evaluate(c.Object, runtime.Time, reduced);
