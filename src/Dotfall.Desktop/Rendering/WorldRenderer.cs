@@ -110,11 +110,8 @@ public sealed class WorldRenderer
         Find(clip);
 
         var clippedToBoard = false;
-        var last = -1;
         foreach (var index in found)
         {
-            if (index == last) continue;
-            last = index;
             var item = items[index];
             if (clip is { } c && !Scissor.Overlaps(c, item.Bounds)) continue;
             if (item.InBoard != clippedToBoard)
@@ -157,11 +154,8 @@ public sealed class WorldRenderer
     public void DrawShinesOnly(Rectangle clip)
     {
         Find(clip);
-        var last = -1;
         foreach (var index in found)
         {
-            if (index == last) continue;
-            last = index;
             var item = items[index];
             if (item.Order != DrawOrder.Piece || item.Component is not SpriteDisplay sprite) continue;
             var picture = atlas.Get(sprite.Picture);
@@ -192,11 +186,8 @@ public sealed class WorldRenderer
     public bool ComposeWholePart(Rectangle part, ShineCompositor compositor)
     {
         Find(part);
-        var last = -1;
         foreach (var index in found)
         {
-            if (index == last) continue;
-            last = index;
             var item = items[index];
             if (!Scissor.Overlaps(part, item.Bounds)) continue;
             if (item.Order < DrawOrder.Piece ? item.Component is not SpriteDisplay || item.Look != AnimationLook.None : !Composable(item, whole: true)) return false;
@@ -212,11 +203,8 @@ public sealed class WorldRenderer
     public void DrawUnderLayer(Rectangle part)
     {
         Find(part);
-        var last = -1;
         foreach (var index in found)
         {
-            if (index == last) continue;
-            last = index;
             var item = items[index];
             if (item.Order > DrawOrder.Piece || !Scissor.Overlaps(part, item.Bounds) || item.Component is not SpriteDisplay sprite) continue;
             DrawSprite(sprite, item.Bounds, item.Look with { Shine = -1 });
@@ -260,11 +248,8 @@ public sealed class WorldRenderer
     // The pieces of the part found last, and what lies over them, in drawing order.
     private bool ComposeItems(Rectangle clip, ShineCompositor compositor)
     {
-        var last = -1;
         foreach (var index in found)
         {
-            if (index == last) continue;
-            last = index;
             var item = items[index];
             // A neighbour that only touches the part's edge leaves no pixel in it.
             if (item.Order < DrawOrder.Piece || !Inside(clip, item.Bounds)) continue;
@@ -278,8 +263,7 @@ public sealed class WorldRenderer
         return true;
     }
 
-    // The items that may overlap the clip (all of them without one), in drawing order; an item listed in
-    // several cells comes several times in a row.
+    // The items that may overlap the clip (all of them without one), in drawing order, each once.
     private void Find(Rectangle? clip)
     {
         found.Clear();
@@ -290,6 +274,11 @@ public sealed class WorldRenderer
                 for (var x = x0; x <= x1; x++)
                     found.AddRange(cells[y * Grid + x]);
             found.Sort();
+            // An item listed in several cells was found once for each.
+            var kept = 0;
+            for (var i = 0; i < found.Count; i++)
+                if (kept == 0 || found[i] != found[kept - 1]) found[kept++] = found[i];
+            found.RemoveRange(kept, found.Count - kept);
         }
         else for (var i = 0; i < items.Count; i++) found.Add(i);
     }
