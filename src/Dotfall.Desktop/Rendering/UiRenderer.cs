@@ -50,7 +50,23 @@ public sealed class UiRenderer
             items.Add(new Item(e.EffectiveLayer, i, e, rect, scale, look.Alpha, margin));
         }
         items.Sort(ByLayer);
+
+        // The window in bands a few rows high, each listing the items over it, for the cover test of many parts.
+        var count = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, runtime.ScreenHeight) / BandRows));
+        if (bands.Length != count) bands = Enumerable.Range(0, count).Select(_ => new List<int>()).ToArray();
+        foreach (var band in bands) band.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (top, bottom) = BandsOf(items[i].Rect.Y - items[i].Margin, items[i].Rect.Y + items[i].Rect.Height + items[i].Margin);
+            for (var b = top; b <= bottom; b++) bands[b].Add(i);
+        }
     }
+
+    private const float BandRows = 32;
+    private List<int>[] bands = [];
+
+    private (int Top, int Bottom) BandsOf(float y0, float y1) =>
+        (Math.Clamp((int)MathF.Floor(y0 / BandRows), 0, bands.Length - 1), Math.Clamp((int)MathF.Floor(y1 / BandRows), 0, bands.Length - 1));
 
     /// <summary>Draws the prepared interface; with a <paramref name="clip"/>, only the elements that overlap it.</summary>
     public void Draw(Rectangle? clip = null)
@@ -79,20 +95,23 @@ public sealed class UiRenderer
     /// <summary>Whether anything of the prepared interface is drawn over any part of <paramref name="r"/>.</summary>
     public bool Covers(Rectangle r)
     {
-        foreach (var item in items)
-        {
-            if (!Scissor.Overlaps(r, item.Rect, item.Margin) || item.Alpha <= 0) continue;
-            var shows = item.Element switch
-            {
-                UiImage image => image.Color.A > 0,
-                UiText label => label.Text.Length > 0 && label.Color.A > 0,
-                UiButton button => IsBare(button),
-                _ => false,
-            };
-            if (shows) return true;
-        }
+        if (bands.Length == 0) return false;
+        var (top, bottom) = BandsOf(r.Y, r.Y + r.Height);
+        for (var b = top; b <= bottom; b++)
+            foreach (var i in bands[b])
+                if (Shows(items[i], r)) return true;
         return false;
     }
+
+    // Whether the item is drawn over any part of r.
+    private static bool Shows(Item item, Rectangle r) =>
+        Scissor.Overlaps(r, item.Rect, item.Margin) && item.Alpha > 0 && item.Element switch
+        {
+            UiImage image => image.Color.A > 0,
+            UiText label => label.Text.Length > 0 && label.Color.A > 0,
+            UiButton button => IsBare(button),
+            _ => false,
+        };
 
     // A button with no image of its own is drawn as the plain button picture.
     private static bool IsBare(UiButton button) => button.Object.GetComponentInChildren<UiImage>() is null;
