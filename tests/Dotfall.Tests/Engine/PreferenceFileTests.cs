@@ -73,7 +73,7 @@ public class PreferenceFileTests
     {
         using var folder = new TempFolder();
         var file = folder.Combine("preferences.json");
-        if (!SpecialFile.TryMake(kind, file)) return;
+        if (!NotRegularFile.TryMake(kind, file)) return;
         var lines = new List<string>();
 
         var store = new FilePreferenceStore(file, lines.Add);

@@ -85,7 +85,7 @@ public sealed class RegularFileTests
         {
             case "regular": return regular;
             case "link to regular": File.CreateSymbolicLink(target, regular); return target;
-            case "fifo" or "link to fifo" or "link to /dev/zero" or "folder": return SpecialFile.TryMake(kind, target) ? target : null;
+            case "fifo" or "link to fifo" or "link to /dev/zero" or "folder": return NotRegularFile.TryMake(kind, target) ? target : null;
             case "/dev/null": return File.Exists("/dev/null") ? "/dev/null" : null;
             case "link to folder": Directory.CreateSymbolicLink(target, folder.Path); return target;
             case "socket":

@@ -86,7 +86,7 @@ public class RecordingWriteTests
             _ => [],
         };
         if (before.Length > 0 || there == "empty") File.WriteAllBytes(file, before);
-        else if (!SpecialFile.TryMake(there, file)) return;
+        else if (!NotRegularFile.TryMake(there, file)) return;
 
         Assert.True(CommandLine.TryParse(["--headless", "--level", "1", "--frames", "5", "--data-dir", folder.Combine("data"), "--record", file], out var options, out var error), error);
         var lines = new List<string>();

@@ -280,15 +280,15 @@ public class ProgressFaultTests
         Assert.Equal([(3, (int)most, 3)], ProgressFile.Rows(database));
     }
 
-    public static TheoryData<string> SpecialFiles => new(SpecialFile.Kinds);
+    public static TheoryData<string> NotRegularFiles => new(NotRegularFile.Kinds);
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(NotRegularFiles))]
     public void Something_other_than_a_file_at_the_waiting_wins_name_is_named_in_one_line_and_a_waiting_win_is_still_kept(string kind)
     {
         using var folders = new StoreFolders();
         ProgressFile.Make(folders.DatabaseFile);
-        if (!SpecialFile.TryMake(kind, PendingProgress.FileFor(folders.DatabaseFile))) return;
+        if (!NotRegularFile.TryMake(kind, PendingProgress.FileFor(folders.DatabaseFile))) return;
 
         var store = folders.Open();
         var said = kind == "link to /dev/zero" ? "is a device, not a regular file" : kind == "folder" ? "is a folder, not a file" : "is a FIFO (a named pipe), not a regular file";

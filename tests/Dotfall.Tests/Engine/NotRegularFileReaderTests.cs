@@ -12,7 +12,7 @@ namespace Dotfall.Tests.Engine;
 /// it found in one line (or quietly does without a cache) and the game goes on; none waits on a pipe or
 /// reads an endless device.
 /// </summary>
-public sealed class SpecialFileReaderTests
+public sealed class NotRegularFileReaderTests
 {
     private static readonly string[] Readers = ["level file", "preferences", "recording", "picture cache", "start-up profile", "font", "progress database"];
 
@@ -20,7 +20,7 @@ public sealed class SpecialFileReaderTests
     {
         var cases = new TheoryData<string, string>();
         foreach (var reader in Readers)
-            foreach (var kind in SpecialFile.Kinds) cases.Add(reader, kind);
+            foreach (var kind in NotRegularFile.Kinds) cases.Add(reader, kind);
         return cases;
     }
 
@@ -44,7 +44,7 @@ public sealed class SpecialFileReaderTests
                 var levels = folder.Combine("levels");
                 Directory.CreateDirectory(levels);
                 File.Copy(Path.Combine(AppContext.BaseDirectory, "Content", "levels", "level-001.json"), Path.Combine(levels, "level-001.json"));
-                if (!SpecialFile.TryMake(kind, Path.Combine(levels, "level-002.json"))) return;
+                if (!NotRegularFile.TryMake(kind, Path.Combine(levels, "level-002.json"))) return;
                 var session = DotfallGame.Create(new GameSessionOptions { LevelsFolder = levels, DataFolder = folder.Combine("data"), Seed = 1 });
                 Assert.NotNull(session.World.levels[0]);
                 // A folder is not among the level files at all.
@@ -55,7 +55,7 @@ public sealed class SpecialFileReaderTests
             case "preferences":
             {
                 var file = folder.Combine("preferences.json");
-                if (!SpecialFile.TryMake(kind, file)) return;
+                if (!NotRegularFile.TryMake(kind, file)) return;
                 var store = new FilePreferenceStore(file, lines.Add);
                 Assert.Equal(1, store.GetInt("Sound", 1));
                 Assert.Equal($"Preferences file {file} {said}; this run starts from defaults.", Assert.Single(lines));
@@ -64,7 +64,7 @@ public sealed class SpecialFileReaderTests
             case "recording":
             {
                 var file = folder.Combine("run.dfrec");
-                if (!SpecialFile.TryMake(kind, file)) return;
+                if (!NotRegularFile.TryMake(kind, file)) return;
                 Assert.True(CommandLine.TryParse(["--headless", "--replay", file], out var options, out var error), error);
                 Assert.Equal(1, GameLauncher.Run(options, lines.Add));
                 Assert.Contains($"Dotfall: the recording {file} cannot be played: it {said}.", lines);
@@ -77,7 +77,7 @@ public sealed class SpecialFileReaderTests
                 var painted = AtlasSheet.LoadOrPaint(cache, keys).Pixels;
                 var sheet = Assert.Single(Directory.GetFiles(cache, "atlas-*.bin"));
                 File.Delete(sheet);
-                if (!SpecialFile.TryMake(kind, sheet)) return;
+                if (!NotRegularFile.TryMake(kind, sheet)) return;
                 // Only a cache: painted again, whatever stands at its name.
                 Assert.Equal(painted, AtlasSheet.LoadOrPaint(cache, keys).Pixels);
                 return;
@@ -85,7 +85,7 @@ public sealed class SpecialFileReaderTests
             case "start-up profile":
             {
                 var file = folder.Combine(StartupProfile.FileName);
-                if (!SpecialFile.TryMake(kind, file)) return;
+                if (!NotRegularFile.TryMake(kind, file)) return;
                 var usable = StartupProfile.Usable(file, lines.Add);
                 // Only a cache: what is there goes, unless it cannot, and then the run goes without it.
                 Assert.Equal(kind != "folder", usable);
@@ -96,7 +96,7 @@ public sealed class SpecialFileReaderTests
             case "font":
             {
                 var file = folder.Combine("font.ttf");
-                if (!SpecialFile.TryMake(kind, file)) return;
+                if (!NotRegularFile.TryMake(kind, file)) return;
                 Assert.Null(FontGlyphs.Rasterise([file], 20, [65], lines.Add));
                 Assert.Equal($"Font {file} {said}; trying the next one.", Assert.Single(lines));
                 return;
@@ -105,7 +105,7 @@ public sealed class SpecialFileReaderTests
             {
                 var data = folder.Combine("data");
                 Directory.CreateDirectory(data);
-                if (!SpecialFile.TryMake(kind, Path.Combine(data, ProgressStore.DatabaseFileName))) return;
+                if (!NotRegularFile.TryMake(kind, Path.Combine(data, ProgressStore.DatabaseFileName))) return;
                 var store = new ProgressStore(data, AppContext.BaseDirectory, lines.Add, () => 0);
                 store.Open();
                 // Nothing of the player's is in a FIFO: the packaged database takes its place. A link is

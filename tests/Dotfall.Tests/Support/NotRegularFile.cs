@@ -1,7 +1,7 @@
 namespace Dotfall.Tests.Support;
 
 /// <summary>Things that are no regular file, put where the game expects one: each reader must refuse them and go on.</summary>
-internal static class SpecialFile
+internal static class NotRegularFile
 {
     public static readonly string[] Kinds = ["fifo", "link to fifo", "link to /dev/zero", "folder"];
 
