@@ -57,7 +57,7 @@ public static class ArtSheet
         var headings = 3;
         var width = Columns * Cell;
         var height = rows * (Cell + Label) + headings * 40;
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = OffscreenFrame.Load(width, height);
 
         Raylib.BeginTextureMode(target);
         BlendModes.Normal();

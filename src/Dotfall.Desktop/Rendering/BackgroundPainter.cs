@@ -8,7 +8,9 @@ namespace Dotfall.Desktop.Rendering;
 /// <summary>
 /// The backdrop behind the world: a vertical gradient leaning towards the camera's colour, with a few
 /// soft lights. It is painted once per window size and colour into its own texture, so a redrawn frame
-/// pays for one opaque copy instead of a gradient and three screen-sized glows.
+/// pays for one opaque copy instead of a gradient and three screen-sized glows. Nothing in it is sharper
+/// than a few pixels, so it is painted at half the window's size and stretched smoothly: a quarter of the
+/// memory of a window-sized texture.
 /// </summary>
 public sealed class BackgroundPainter : IDisposable
 {
@@ -16,10 +18,14 @@ public sealed class BackgroundPainter : IDisposable
     private static readonly ColorRgba Bottom = new(0.08f, 0.11f, 0.3f);
     private static readonly ColorRgba DefaultTint = new(0.1f, 0.1f, 0.2f);
 
+    /// <summary>Window pixels to a pixel of the painted backdrop, each way.</summary>
+    private const int Reduction = 2;
+
     private readonly PictureAtlas atlas;
     private RenderTexture2D cache;
     private bool hasCache;
     private ColorRgba cachedTint;
+    private int windowWidth, windowHeight;
 
     public BackgroundPainter(PictureAtlas atlas) => this.atlas = atlas;
 
@@ -29,12 +35,19 @@ public sealed class BackgroundPainter : IDisposable
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
         var tint = runtime.MainCamera?.Background ?? DefaultTint;
-        if (hasCache && cache.Texture.Width == w && cache.Texture.Height == h && cachedTint == tint) return;
+        if (hasCache && windowWidth == w && windowHeight == h && cachedTint == tint) return;
         if (hasCache) Raylib.UnloadRenderTexture(cache);
-        cache = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(cache.Texture, TextureFilter.Point);
-        hasCache = true;
+        hasCache = false;
+        windowWidth = w;
+        windowHeight = h;
         cachedTint = tint;
+        cache = OffscreenFrame.Load((w + Reduction - 1) / Reduction, (h + Reduction - 1) / Reduction);
+        if (!OffscreenFrame.IsValid(cache)) return;
+        Raylib.SetTextureFilter(cache.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(cache.Texture, TextureWrap.Clamp);
+        hasCache = true;
+        w = cache.Texture.Width;
+        h = cache.Texture.Height;
 
         Raylib.BeginTextureMode(cache);
         BlendModes.Normal();
@@ -53,7 +66,7 @@ public sealed class BackgroundPainter : IDisposable
     {
         if (!hasCache) return;
         var t = cache.Texture;
-        PictureDrawer.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Color.White);
+        PictureDrawer.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * Reduction, t.Height * Reduction), Color.White);
     }
 
     private static void Light(AtlasPicture glow, Vector2 centre, float size, Color tint) =>

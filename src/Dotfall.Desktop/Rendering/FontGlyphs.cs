@@ -6,7 +6,10 @@ namespace Dotfall.Desktop.Rendering;
 /// <summary>
 /// A font's glyphs rasterised and packed into an image with its mipmaps, all on the CPU, so it can be
 /// made while the window opens; <see cref="ToFont"/> then only moves the image to the GPU. Holds Raylib
-/// memory until it is turned into a font or disposed.
+/// memory until it is turned into a font or disposed. Raylib packs the glyphs from the top of an image
+/// sized to be sure they fit; the rows under the last glyph are cut off before the mipmaps are made
+/// (about half of it at this font's size), and once packed the glyphs' own bitmaps are let go: text is
+/// drawn from the packed image alone.
 /// </summary>
 public sealed unsafe class FontGlyphs : IDisposable
 {
@@ -60,6 +63,15 @@ public sealed unsafe class FontGlyphs : IDisposable
                 note($"Font {path} could not be packed; trying the next one.");
                 continue;
             }
+            var used = 0f;
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
+            if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
             Raylib.ImageMipmaps(&atlas);
             return new FontGlyphs(path, glyphs, recs, codepoints.Length, atlas);
         }

@@ -382,7 +382,7 @@ public sealed class FrameRenderer : IFrameSurface, IDisposable
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return false;
         if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
+        target = OffscreenFrame.Load(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         hasTarget = true;
         return true;

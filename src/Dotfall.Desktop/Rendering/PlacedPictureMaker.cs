@@ -27,8 +27,8 @@ public static unsafe class PlacedPictureMaker
     public static void Make(IReadOnlyList<Placement> placements, int width, int height, ShineShader shine, Action<SpriteDisplay, PlacedPicture> keep)
     {
         if (placements.Count == 0) return;
-        var frame = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(frame)) return;
+        var frame = OffscreenFrame.Load(width, height);
+        if (!OffscreenFrame.IsValid(frame)) return;
         try
         {
             var passes = new List<List<(Placement Placement, Box Box)>>();
@@ -57,8 +57,8 @@ public static unsafe class PlacedPictureMaker
     public static void MakeLayers(IReadOnlyList<Rectangle> tiles, int size, int width, int height, Action<Rectangle> draw, Action<Rectangle, uint[]> keep)
     {
         if (tiles.Count == 0) return;
-        var frame = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(frame)) return;
+        var frame = OffscreenFrame.Load(width, height);
+        if (!OffscreenFrame.IsValid(frame)) return;
         try
         {
             var window = new Rectangle(0, 0, width, height);
