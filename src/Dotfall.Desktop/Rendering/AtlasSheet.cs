@@ -19,8 +19,9 @@ public sealed class AtlasSheet
 
     public const int Border = 4;
     public const int CellSize = PictureSize + 2 * Border;
-    public const int Width = 1024;
-    public const int Columns = Width / CellSize;
+    /// <summary>Cells a row: as wide as a power of two would hold, with none of its spare pixels.</summary>
+    public const int Columns = 7;
+    public const int Width = Columns * CellSize;
 
     private static readonly byte[] Magic = "DFATLAS1"u8.ToArray();
 

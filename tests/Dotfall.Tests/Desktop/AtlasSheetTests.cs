@@ -49,7 +49,7 @@ public class AtlasSheetTests : IDisposable
     {
         var sheet = AtlasSheet.Paint(Keys);
         var (chain, levels) = sheet.MipChain();
-        Assert.Equal(1 + (int)Math.Floor(Math.Log2(AtlasSheet.Width)), levels);
+        Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(AtlasSheet.Width, sheet.Height))), levels);
         var w = AtlasSheet.Width;
         var h = sheet.Height;
         var second = w * h * 4;
