@@ -19,13 +19,16 @@ namespace Dotfall.Desktop;
 public sealed class DesktopHost
 {
     private readonly CommandLine options;
+    private readonly string? cacheFolder;
     private readonly Action<string> report;
     // Whether there is a display to open the window on; with none, the worker plays no tick.
     private readonly TaskCompletionSource<bool> displayAnswers = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public DesktopHost(CommandLine options, Action<string> report)
+    /// <param name="cacheFolder">Where the painted pictures are kept between runs; null keeps none.</param>
+    public DesktopHost(CommandLine options, string? cacheFolder, Action<string> report)
     {
         this.options = options;
+        this.cacheFolder = cacheFolder;
         this.report = report;
     }
 
@@ -71,7 +74,7 @@ public sealed class DesktopHost
         // window opens; only moving them to the GPU waits for it.
         var sheet = Task.Run(() =>
         {
-            var painted = AtlasSheet.LoadOrPaint(AtlasSheet.DefaultCacheFolder());
+            var painted = AtlasSheet.LoadOrPaint(cacheFolder);
             painted.MipChain();
             return painted;
         });

@@ -18,7 +18,7 @@ public static class GameLauncher
             return run.Finish(0);
         }
 
-        var host = new DesktopHost(options, report);
+        var host = new DesktopHost(options, PlayerFolders.Resolve(options.DataDir).Cache, report);
         var preparing = host.Prepare(() => PreparedRun.Prepare(options, report));
         int code;
         try

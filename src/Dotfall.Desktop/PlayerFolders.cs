@@ -5,11 +5,13 @@ namespace Dotfall.Desktop;
 /// <summary>
 /// Where a player's run keeps its files, by the XDG base directory rules: progress, replays and the
 /// database in the data folder ($XDG_DATA_HOME/dotfall), the preferences in the config folder
-/// ($XDG_CONFIG_HOME/dotfall), the log in the state folder ($XDG_STATE_HOME/dotfall). A variable that
+/// ($XDG_CONFIG_HOME/dotfall), the log in the state folder ($XDG_STATE_HOME/dotfall), the painted
+/// pictures and the start-up profile in the cache folder ($XDG_CACHE_HOME/dotfall). A variable that
 /// is unset or not an absolute path falls back to its folder under the home folder, as the rules say.
-/// <c>--data-dir</c> keeps all of them in the one folder given.
+/// <c>--data-dir</c> keeps the player's files in the one folder given; the cache stays where it is, since
+/// it holds nothing of the player's and every fresh data folder would otherwise paint the pictures again.
 /// </summary>
-public sealed record PlayerFolders(string Data, string Config, string State)
+public sealed record PlayerFolders(string Data, string Config, string State, string? Cache = null)
 {
     public const string LogFileName = "dotfall.log";
 
@@ -22,21 +24,24 @@ public sealed record PlayerFolders(string Data, string Config, string State)
 
     public static PlayerFolders Resolve(string? dataDir, Func<string, string?> environment, string home)
     {
-        if (dataDir is not null)
-        {
-            var folder = Path.GetFullPath(dataDir);
-            return new PlayerFolders(folder, folder, folder);
-        }
         string Base(string variable, string underHome)
         {
             var value = environment(variable);
             var root = !string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value) ? value : Path.Combine(home, underHome);
             return Path.Combine(root, "dotfall");
         }
+        // With no home and no variable there is no cache, rather than one in whatever the current folder is.
+        var cache = Path.IsPathRooted(environment("XDG_CACHE_HOME")) || !string.IsNullOrEmpty(home) ? Base("XDG_CACHE_HOME", ".cache") : null;
+        if (dataDir is not null)
+        {
+            var folder = Path.GetFullPath(dataDir);
+            return new PlayerFolders(folder, folder, folder, cache);
+        }
         return new PlayerFolders(
             Base("XDG_DATA_HOME", Path.Combine(".local", "share")),
             Base("XDG_CONFIG_HOME", ".config"),
-            Base("XDG_STATE_HOME", Path.Combine(".local", "state")));
+            Base("XDG_STATE_HOME", Path.Combine(".local", "state")),
+            cache);
     }
 
     /// <summary>

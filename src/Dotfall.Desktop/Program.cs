@@ -26,7 +26,8 @@ public static class Program
         }
         if (options.Icons is { } iconFolder) return WindowIcon.Save(iconFolder, Console.Error.WriteLine);
         // Standard error as before (the terminal, CI's captures), and the file for a game started from a menu.
-        using var log = LogFile.Open(PlayerFolders.Resolve(options.DataDir).LogFile, Console.Error.WriteLine);
+        var folders = PlayerFolders.Resolve(options.DataDir);
+        using var log = LogFile.Open(folders.LogFile, Console.Error.WriteLine);
         log?.Write($"{GameVersion.Describe()}, started with: {string.Join(' ', args)}");
         void Report(string line)
         {
@@ -35,7 +36,7 @@ public static class Program
         }
 
         // A window start is the one a person waits for.
-        if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(AtlasSheet.DefaultCacheFolder(), Report);
+        if (!options.Headless && options.ArtSheet is null) StartupProfile.Start(folders.Cache, Report);
         try
         {
             return options.ArtSheet is { } sheet ? ArtSheet.Run(sheet, Report) : GameLauncher.Run(options, Report);

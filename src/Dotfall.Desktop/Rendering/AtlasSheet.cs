@@ -132,15 +132,6 @@ public sealed class AtlasSheet
         return (data, levels);
     }
 
-    /// <summary>The user's cache folder for the game (XDG_CACHE_HOME, else ~/.cache), or null when there is no home.</summary>
-    public static string? DefaultCacheFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotfall");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "dotfall");
-    }
-
     // The build of the art code (its assembly's id changes with its content), the picture size and the keys.
     private static string Version(IReadOnlyList<string> keys)
     {

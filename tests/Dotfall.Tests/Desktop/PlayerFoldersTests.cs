@@ -7,15 +7,18 @@ namespace Dotfall.Tests.Desktop;
 public class PlayerFoldersTests
 {
     [Theory]
-    [InlineData("", "/h/.local/share/dotfall /h/.config/dotfall /h/.local/state/dotfall")]
-    [InlineData("XDG_DATA_HOME=/d XDG_CONFIG_HOME=/c XDG_STATE_HOME=/s", "/d/dotfall /c/dotfall /s/dotfall")]
+    [InlineData("", "/h", "/h/.local/share/dotfall /h/.config/dotfall /h/.local/state/dotfall /h/.cache/dotfall")]
+    [InlineData("XDG_DATA_HOME=/d XDG_CONFIG_HOME=/c XDG_STATE_HOME=/s XDG_CACHE_HOME=/k", "/h", "/d/dotfall /c/dotfall /s/dotfall /k/dotfall")]
     // A relative or blank value is to be ignored, as the base directory rules say.
-    [InlineData("XDG_DATA_HOME=rel XDG_CONFIG_HOME=  XDG_STATE_HOME=/s", "/h/.local/share/dotfall /h/.config/dotfall /s/dotfall")]
-    public void Follows_the_base_directory_variables(string variables, string expected)
+    [InlineData("XDG_DATA_HOME=rel XDG_CONFIG_HOME=  XDG_STATE_HOME=/s XDG_CACHE_HOME=rel", "/h", "/h/.local/share/dotfall /h/.config/dotfall /s/dotfall /h/.cache/dotfall")]
+    // No home: no cache (the pictures are painted each time), never one under the current folder.
+    [InlineData("XDG_CACHE_HOME=rel", "", ".local/share/dotfall .config/dotfall .local/state/dotfall -")]
+    [InlineData("XDG_CACHE_HOME=/k", "", ".local/share/dotfall .config/dotfall .local/state/dotfall /k/dotfall")]
+    public void Follows_the_base_directory_variables(string variables, string home, string expected)
     {
         var environment = variables.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        var folders = PlayerFolders.Resolve(null, name => environment.GetValueOrDefault(name), "/h");
-        Assert.Equal(expected, $"{folders.Data} {folders.Config} {folders.State}");
+        var folders = PlayerFolders.Resolve(null, name => environment.GetValueOrDefault(name), home);
+        Assert.Equal(expected, $"{folders.Data} {folders.Config} {folders.State} {folders.Cache ?? "-"}");
     }
 
     [Fact]
@@ -24,7 +27,8 @@ public class PlayerFoldersTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.Combine("preferences.json"), "{}");
         var folders = PlayerFolders.Resolve(folder.Path, _ => "/elsewhere", "/h");
-        Assert.Equal((folder.Path, folder.Path, folder.Combine("dotfall.log")), (folders.Config, folders.State, folders.LogFile));
+        // The cache holds nothing of the player's: a fresh data folder still finds the painted pictures.
+        Assert.Equal((folder.Path, folder.Path, folder.Combine("dotfall.log"), "/elsewhere/dotfall"), (folders.Config, folders.State, folders.LogFile, folders.Cache));
         Assert.Equal(folder.Path, folders.PreferencesFolder(_ => Assert.Fail("nothing to say")));
         Assert.True(File.Exists(folder.Combine("preferences.json")));
     }
