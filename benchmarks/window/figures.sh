@@ -118,7 +118,6 @@ echo "Load at the end: $(cut -d' ' -f1-3 /proc/loadavg) (1, 5, 15 min) on $(npro
 echo
 echo "| at rest, ${SETTLE} s after start, ${MEASURE} s measured, medians of ${RUNS} | command | CPU, % of one core | x empty window | resident MB | above the empty window | thread wake-ups a second | CPU of each run |"
 echo "|---|---|---:|---:|---:|---:|---:|---|"
-echo "| reference: gweled on its board (the issue's figures, not run here) | | 1.5 | | 34 | | | |"
 for i in "${!NAMES[@]}"; do
     python3 - "${NAMES[$i]}" "${SHOWN[$i]}" "${CPU[$i]}" "${RSS[$i]}" "${WAKE[$i]}" "${CPU[0]}" "${RSS[0]}" <<'PY'
 import statistics, sys
