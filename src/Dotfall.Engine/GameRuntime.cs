@@ -37,6 +37,7 @@ public sealed class GameRuntime
     private readonly Dictionary<Type, object> runState = new();
 
     private long nextId;
+    private long collisionsLooked = -1;
     private bool building;
     private bool anyDestroyed;
     private int? pendingScene;
@@ -113,10 +114,31 @@ public sealed class GameRuntime
     internal void MarkVisualChange() => VisualVersion++;
 
     /// <summary>
+    /// Grows whenever what the hit areas cover can have changed: an object moved, shown, hidden, moved under
+    /// another or gone, a component added, an area's size, layer or reporting changed. The pointer's resting
+    /// test and the collision step look at the areas again only after it has grown.
+    /// </summary>
+    internal long PlacementVersion { get; private set; }
+
+    internal void MarkPlacementChange()
+    {
+        PlacementVersion++;
+        MarkVisualChange();
+    }
+
+    /// <summary>
     /// Changes whenever a component joins the scene or leaves it (destroyed, or another scene loaded), so a
     /// host that keeps a list of the scene's components knows when to make it again.
     /// </summary>
     public long ComponentsVersion { get; private set; }
+
+    /// <summary>
+    /// Grows whenever an object joins or leaves the scene, moves under another parent or changes its tag,
+    /// so the game can tell when what it keeps of the scene's objects may be out of date.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void MarkStructureChange() => StructureVersion++;
 
     /// <summary>How many times an animation flag changed in this run; each is a visual change too.</summary>
     public long FlagChanges { get; private set; }
@@ -205,7 +227,7 @@ public sealed class GameRuntime
         mainCamera = null;
         anyDestroyed = false;
         ComponentsVersion++;
-        MarkVisualChange();
+        MarkPlacementChange();
 
         var scene = Scenes[index];
         LoadedSceneName = scene.Name;
@@ -237,6 +259,7 @@ public sealed class GameRuntime
     {
         var o = new SceneObject(this, name, ++nextId, Frame);
         objects.Add(o);
+        MarkStructureChange();
         if (parent is not null) o.SetParent(parent);
         o.Position = position;
         MarkVisualChange();
@@ -283,7 +306,7 @@ public sealed class GameRuntime
         if (component is HitArea area) hitAreas.Add(area);
         if (component is UiElement element) uiElements.Add(element);
         pendingStart.Add(component);
-        MarkVisualChange();
+        MarkPlacementChange();
         if (!building) RunSceneLoad(component);
     }
 
@@ -546,13 +569,26 @@ public sealed class GameRuntime
         if (camera is null || hitAreas.Count == 0) return null;
         var world = camera.ScreenToWorld(screenPoint);
         var point = new Vector2(world.X, world.Y);
+        // A pointer at rest over a board at rest asks the same question every tick: the answer stands
+        // until an area can have changed.
+        if (topObjectAsked == (camera, point, PlacementVersion)) return topObject;
+        topObjectAsked = (camera, point, PlacementVersion);
+        topObject = TopAreaAt(point)?.Object;
+        return topObject;
+    }
+
+    private (GameCamera? Camera, Vector2 Point, long Version) topObjectAsked;
+    private SceneObject? topObject;
+
+    private HitArea? TopAreaAt(Vector2 point)
+    {
         HitArea? best = null;
         foreach (var h in hitAreas)
         {
             if (h.IsAbsent || !h.Object.ActiveInHierarchy || !h.Contains(point)) continue;
             if (best is null || h.Layer > best.Layer || (h.Layer == best.Layer && h.Id > best.Id)) best = h;
         }
-        return best?.Object;
+        return best;
     }
 
     private void RunUpdates()
@@ -572,6 +608,8 @@ public sealed class GameRuntime
     // so collisions are heard in the same order.
     private void RunCollisions()
     {
+        // Nothing an area is seen by can have changed since the last look: no pair can start or stop.
+        if (PlacementVersion == collisionsLooked) return;
         var count = hitAreas.Count;
         changedAreas.Clear();
         for (var i = 0; i < count; i++)
@@ -585,6 +623,8 @@ public sealed class GameRuntime
             a.Seen = now;
             changedAreas.Add(a);
         }
+        // What the handlers below move is seen at the next look.
+        collisionsLooked = PlacementVersion;
         if (changedAreas.Count == 0) return;
 
         overlapScratch.Clear();
@@ -704,7 +744,8 @@ public sealed class GameRuntime
         o.IsDestroyed = true;
         anyDestroyed = true;
         ComponentsVersion++;
-        MarkVisualChange();
+        MarkStructureChange();
+        MarkPlacementChange();
         if (pressedObject == o) pressedObject = null;
         foreach (var child in o.Children) MarkDestroyed(child);
     }

@@ -8,13 +8,37 @@ namespace Dotfall.Engine;
 /// </summary>
 public sealed class HitArea : Component
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
+    private int layer;
+    private bool reportsCollisions;
+
+    public Vector2 Size
+    {
+        get => size;
+        set => Change(ref size, value);
+    }
 
     /// <summary>Higher layers are hit first; among equals the later object wins.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set => Change(ref layer, value);
+    }
 
     /// <summary>Only areas that ask for it are tested against all others, which keeps the test cheap.</summary>
-    public bool ReportsCollisions { get; set; }
+    public bool ReportsCollisions
+    {
+        get => reportsCollisions;
+        set => Change(ref reportsCollisions, value);
+    }
+
+    // The runtime's placement changes with it (an area not attached yet is seen when it joins).
+    private void Change<T>(ref T stored, T value) where T : IEquatable<T>
+    {
+        if (stored.Equals(value)) return;
+        stored = value;
+        if (!IsAbsent) Runtime.MarkPlacementChange();
+    }
 
     // What the collision step saw of it last (shown and not gone, place, size, reporting), and whether that
     // changed this tick: only pairs with a changed area are tested again.

@@ -25,10 +25,22 @@ public sealed class SceneGrid<T> where T : class, ISceneEntity
             var value = cells[column, row];
             return value is null || value.IsAbsent ? null : value;
         }
-        set => cells[column, row] = value;
+        set
+        {
+            if (ReferenceEquals(cells[column, row], value)) return;
+            cells[column, row] = value;
+            Version++;
+        }
     }
+
+    /// <summary>Grows whenever a cell is given another reference, so a reader can tell the grid is as it was.</summary>
+    public long Version { get; private set; }
 
     public bool Contains(int column, int row) => column >= 0 && column < Width && row >= 0 && row < Height;
 
-    public void Clear() => Array.Clear(cells);
+    public void Clear()
+    {
+        Array.Clear(cells);
+        Version++;
+    }
 }

@@ -29,7 +29,13 @@ public sealed class SceneObject : ISceneEntity, ITagged
     public string Tag
     {
         get => tag;
-        set => tag = value ?? "Untagged";
+        set
+        {
+            var now = value ?? "Untagged";
+            if (ReferenceEquals(now, tag)) return;
+            tag = now;
+            Runtime.MarkStructureChange();
+        }
     }
 
     public bool IsDestroyed { get; internal set; }
@@ -54,7 +60,7 @@ public sealed class SceneObject : ISceneEntity, ITagged
         {
             if (localPosition == value) return;
             localPosition = value;
-            Runtime.MarkVisualChange();
+            Runtime.MarkPlacementChange();
         }
     }
 
@@ -76,7 +82,8 @@ public sealed class SceneObject : ISceneEntity, ITagged
         Parent = parent;
         parent?.children.Add(this);
         localPosition = parent is null ? world : world - parent.Position;
-        Runtime.MarkVisualChange();
+        Runtime.MarkPlacementChange();
+        Runtime.MarkStructureChange();
         if (!wasActive && ActiveInHierarchy) Runtime.NotifyShown(this);
     }
 
@@ -85,7 +92,7 @@ public sealed class SceneObject : ISceneEntity, ITagged
         if (ActiveSelf == active) return;
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
-        Runtime.MarkVisualChange();
+        Runtime.MarkPlacementChange();
         if (!wasActive && ActiveInHierarchy) Runtime.NotifyShown(this);
     }
 

@@ -103,7 +103,9 @@ public sealed class Dot : Component
         targetX = column;
         targetY = row;
 
+        // Resting on its cell (most pieces, most of the time): the slide below would leave it where it is.
         var p = Object.Position;
+        if (p.X == targetX && p.Y == targetY && p.Z == 0 && (Object.Parent is not { } parent || parent.Position == Vector3.Zero)) return;
         if (MathF.Abs(targetX - p.X) > SnapDistance)
         {
             tempPosition = new Vector2(targetX, p.Y);
