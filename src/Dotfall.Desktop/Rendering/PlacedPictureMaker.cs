@@ -105,26 +105,25 @@ public static unsafe class PlacedPictureMaker
         return pixels;
     }
 
-    // Into a buffer lent for the read: a board's pictures are read in one box, a megabyte that is not kept.
+    // Straight into the pixels, then turned top row first and red and blue swapped in place: a board's
+    // pictures are read in one box, and a second buffer of its size would stay with the pool.
     private static void Read(Box box, int height, uint[] pixels)
     {
-        var count = box.Width * box.Height;
-        var read = ArrayPool<uint>.Shared.Rent(count);
-        try
+        fixed (uint* into = pixels) glReadPixels(box.X, height - box.Y - box.Height, box.Width, box.Height, Rgba, UnsignedByte, into);
+        for (int top = 0, bottom = box.Height - 1; top <= bottom; top++, bottom--)
         {
-            fixed (uint* into = read) glReadPixels(box.X, height - box.Y - box.Height, box.Width, box.Height, Rgba, UnsignedByte, into);
-            for (var j = 0; j < box.Height; j++)
-                for (var i = 0; i < box.Width; i++)
-                {
-                    var c = read[(box.Height - 1 - j) * box.Width + i];
-                    pixels[j * box.Width + i] = (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
-                }
-        }
-        finally
-        {
-            ArrayPool<uint>.Shared.Return(read);
+            var upper = pixels.AsSpan(top * box.Width, box.Width);
+            var lower = pixels.AsSpan(bottom * box.Width, box.Width);
+            for (var i = 0; i < box.Width; i++)
+            {
+                var a = Swizzle(lower[i]);
+                lower[i] = Swizzle(upper[i]);
+                upper[i] = a;
+            }
         }
     }
+
+    private static uint Swizzle(uint c) => (c & 0xff00ff00) | (c & 0xff) << 16 | (c >> 16 & 0xff);
 
     private static void Draw(RenderTexture2D frame, List<(Placement Placement, Box Box)> pass, int height, ShineShader shine, Action<SpriteDisplay, PlacedPicture> keep)
     {
