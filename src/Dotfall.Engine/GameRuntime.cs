@@ -591,14 +591,28 @@ public sealed class GameRuntime
         return best;
     }
 
+    // One guard around the loop rather than one a component: a step that throws is reported and the loop
+    // goes on with the next, as if each were guarded, without a call through a delegate for every piece.
     private void RunUpdates()
     {
         var count = updaters.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var c = updaters[i];
-            if (!c.Started || c.IsAbsent || !c.Object.ActiveInHierarchy) continue;
-            Guard(c, static x => x.OnUpdate());
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = updaters[i];
+                    if (!c.Started || c.IsAbsent || !c.Object.ActiveInHierarchy) continue;
+                    c.OnUpdate();
+                }
+            }
+            catch (Exception e) when (!Options.RethrowErrors)
+            {
+                ReportError(updaters[i], e);
+                i++;
+            }
         }
     }
 

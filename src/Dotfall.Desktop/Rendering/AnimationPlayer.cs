@@ -95,7 +95,7 @@ public static class AnimationPlayer
 
     /// <summary>Whether the host is sliding or fading a whole panel at <paramref name="time"/> (the game did not take it on itself).</summary>
     public static bool MovesPanel(AnimationFlags flags, double time) =>
-        flags.Object.GetComponent<PanelAnimation>() is null && (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time));
+        (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)) && flags.Object.GetComponent<PanelAnimation>() is null;
 
     private static bool Within(AnimationFlags flags, string name, double seconds, double time) =>
         flags.ChangedAt(name) is { } at && time - at < seconds;

@@ -143,11 +143,12 @@ public sealed unsafe class ShineCompositor
     /// <summary>
     /// Composes the opaque pixels of a piece's picture drawn over <paramref name="target"/> that lie in the
     /// part, with the band at <paramref name="sweep"/> or none when it is negative; false when the picture
-    /// was not made at that place (then <see cref="Missing"/>).
+    /// was not made at that place (then <see cref="Missing"/>). <paramref name="hint"/> is the caller's to keep
+    /// for the same sprite: the picture found last.
     /// </summary>
-    public bool ComposePiece(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, float sweep, Rectangle clip)
+    public bool ComposePiece(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, float sweep, Rectangle clip, ref PlacedPicture? hint)
     {
-        if (Placed(sprite, picture, target, Color.White) is not { } made) return false;
+        if (Placed(sprite, picture, target, Color.White, ref hint) is not { } made) return false;
         // In a part written whole, a piece at rest is in the under-layer already, and the part is one rectangle.
         if (WholePart && sweep < 0) return true;
         var start = spans.Count;
@@ -157,18 +158,22 @@ public sealed unsafe class ShineCompositor
     }
 
     /// <summary>Blends a picture lying over the pieces over what the part wrote; false when it was not made at that place (then <see cref="Missing"/>).</summary>
-    public bool BlendOver(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, Color tint)
+    public bool BlendOver(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, Color tint, ref PlacedPicture? hint)
     {
-        if (Placed(sprite, picture, target, tint) is not { } made) return false;
+        if (Placed(sprite, picture, target, tint, ref hint) is not { } made) return false;
         made.BlendOver(CollectionsMarshal.AsSpan(spans)[partStart..], new Span<uint>(pixels, length), stride);
         return true;
     }
 
-    private PlacedPicture? Placed(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, Color tint)
+    // The caller's hint is the picture it was given last for the same thing: a picture is what the GL drew
+    // of that picture over that rectangle in that colour, so one that still matches is the one to use, and a
+    // shining piece is found without a look through what is kept for every sprite.
+    private PlacedPicture? Placed(SpriteDisplay sprite, AtlasPicture picture, Rectangle target, Color tint, ref PlacedPicture? hint)
     {
+        if (hint is { } known && known.Is(picture, target, tint)) return known;
         if (placed.TryGetValue(sprite, out var made))
             foreach (var m in made)
-                if (m.Is(picture, target, tint)) return m;
+                if (m.Is(picture, target, tint)) return hint = m;
         Missing = true;
         return null;
     }

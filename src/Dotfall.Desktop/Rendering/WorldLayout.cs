@@ -21,8 +21,10 @@ public sealed class WorldLayout
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<Entry> entries = new();
-    private List<int>[] cells = [];
-    private List<int>[] upperCells = [];
+    // The entries in each cell of the grid, cell after cell in one array (those of cell i from start[i] to
+    // start[i + 1]): a frame's search runs through a few short stretches of it, not a list object a cell.
+    private CellIndex cells = new();
+    private CellIndex upperCells = new();
     // The entries each animation controller's flags play on: its object's and its children's.
     private readonly Dictionary<AnimationFlags, List<int>> affected = new(ReferenceEqualityComparer.Instance);
     private int columns;
@@ -93,25 +95,32 @@ public sealed class WorldLayout
         rows = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, size.ScreenHeight) / CellPixels));
         cellWidth = Math.Max(1, size.ScreenWidth) / (float)columns;
         cellHeight = Math.Max(1, size.ScreenHeight) / (float)rows;
-        if (cells.Length != columns * rows)
-        {
-            cells = Enumerable.Range(0, columns * rows).Select(_ => new List<int>()).ToArray();
-            upperCells = Enumerable.Range(0, columns * rows).Select(_ => new List<int>()).ToArray();
-        }
-        foreach (var cell in cells) cell.Clear();
-        foreach (var cell in upperCells) cell.Clear();
+        cells.Begin(columns * rows);
+        upperCells.Begin(columns * rows);
         foreach (var list in affected.Values) list.Clear();
+        // Listed by its own rectangle: what a look may do to it is looked at apart, for what animates.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var k = 0; k < entries.Count; k++)
+            {
+                var e = entries[k];
+                var (x0, y0, x1, y1) = CellsOf(e.Bounds);
+                for (var y = y0; y <= y1; y++)
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        cells.Note(pass, y * columns + x, k);
+                        if (e.Order >= DrawOrder.Piece) upperCells.Note(pass, y * columns + x, k);
+                    }
+            }
+            if (pass == 0)
+            {
+                cells.Place();
+                upperCells.Place();
+            }
+        }
         for (var k = 0; k < entries.Count; k++)
         {
-            // Listed by its own rectangle: what a look may do to it is looked at apart, for what animates.
             var e = entries[k];
-            var (x0, y0, x1, y1) = CellsOf(e.Bounds);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    cells[y * columns + x].Add(k);
-                    if (e.Order >= DrawOrder.Piece) upperCells[y * columns + x].Add(k);
-                }
             for (var o = e.Component.Object; o is not null; o = o.Parent)
             {
                 if (o.GetComponent<AnimationFlags>() is not { } f) continue;
@@ -164,7 +173,7 @@ public sealed class WorldLayout
         if (also is not null) found += Mark(also, alsoBelowPieces ? cells : upperCells);
         foreach (var f in animating)
         {
-            if (!affected.TryGetValue(f, out var list) || !AnimationPlayer.MayGrowOrMove(f, time)) continue;
+            if (!AnimationPlayer.MayGrowOrMove(f, time) || !affected.TryGetValue(f, out var list)) continue;
             foreach (var k in list)
             {
                 if (seen[k] == stamp || !(Meets(region, reaches[k]) || (also is not null && Meets(also, reaches[k])))) continue;
@@ -188,7 +197,7 @@ public sealed class WorldLayout
         return false;
     }
 
-    private int Mark(DirtyRegion region, List<int>[] grid)
+    private int Mark(DirtyRegion region, CellIndex grid)
     {
         var found = 0;
         foreach (var r in region.Span)
@@ -196,7 +205,7 @@ public sealed class WorldLayout
             var (x0, y0, x1, y1) = CellsOf(r);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    foreach (var k in CollectionsMarshal.AsSpan(grid[y * columns + x]))
+                    foreach (var k in grid.In(y * columns + x))
                     {
                         if (seen[k] == stamp || !Scissor.Overlaps(r, bounds[k])) continue;
                         seen[k] = stamp;

@@ -20,7 +20,7 @@ public sealed class WorldRenderer
     private readonly WorldLayout layout = new();
     private readonly List<int> near = new();
     private readonly List<Item> items = new();
-    private readonly List<int>[] cells = Enumerable.Range(0, Grid * Grid).Select(_ => new List<int>()).ToArray();
+    private readonly CellIndex cells = new();
     private readonly List<int> found = new();
     private float cellWidth = 1;
     private float cellHeight = 1;
@@ -36,7 +36,12 @@ public sealed class WorldRenderer
         this.shine = shine;
     }
 
-    private readonly record struct Item(int Order, int Sequence, Component Component, AnimationLook Look, Rectangle Bounds, bool InBoard);
+    // Entry: the item's place in the layout, where the picture last composed for it is kept.
+    private readonly record struct Item(int Order, int Sequence, Component Component, AnimationLook Look, Rectangle Bounds, bool InBoard, int Entry);
+
+    // For each entry of the layout, the picture the compositor gave for it last (see ShineCompositor.ComposePiece).
+    private PlacedPicture?[] placedHints = [];
+    private long hintsGeneration = -1;
 
     /// <summary>
     /// Sorts out this frame's world: what is drawn, in which order, where and how it looks; with a partial
@@ -49,7 +54,8 @@ public sealed class WorldRenderer
         items.Clear();
         // Cleared first: a frame without a camera (a scene that has none) must not leave the cells
         // pointing at the items of the frame before.
-        foreach (var cell in cells) cell.Clear();
+        cells.Begin(Grid * Grid);
+        cells.Place();
         var camera = runtime.MainCamera;
         if (camera is null || !camera.Object.ActiveInHierarchy) return;
         var board = scan.Board is { } b && b.Object.ActiveInHierarchy && b.width > 0 && b.height > 0 ? b : null;
@@ -57,6 +63,12 @@ public sealed class WorldRenderer
 
         layout.Refresh(runtime, scan, camera, board);
         var entries = layout.Entries;
+        if (layout.Generation != hintsGeneration)
+        {
+            hintsGeneration = layout.Generation;
+            if (placedHints.Length < entries.Length) placedHints = new PlacedPicture?[entries.Length * 2];
+            else Array.Clear(placedHints);
+        }
         near.Clear();
         if (region is { Full: false }) layout.Near(region, shines, shinesBelowPieces, scan.Animating, runtime.Time, near);
         else for (var k = 0; k < entries.Length; k++) near.Add(k);
@@ -85,18 +97,23 @@ public sealed class WorldRenderer
                 // Only for the overlap test: a text may reach a little past its line.
                 bounds = new Rectangle(centre.X - size * t.Text.Length / 2, centre.Y - size, size * t.Text.Length, size * 2);
             }
-            items.Add(new Item(order, sequence, c, look, bounds, inBoard));
+            items.Add(new Item(order, sequence, c, look, bounds, inBoard, k));
         }
 
         // Each item is listed in the cells of the window it covers, so a part of the window looks only at those.
         cellWidth = Math.Max(1, runtime.ScreenWidth) / (float)Grid;
         cellHeight = Math.Max(1, runtime.ScreenHeight) / (float)Grid;
-        for (var i = 0; i < items.Count; i++)
+        cells.Begin(Grid * Grid);
+        for (var pass = 0; pass < 2; pass++)
         {
-            var (x0, y0, x1, y1) = CellsOf(items[i].Bounds);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
-                    cells[y * Grid + x].Add(i);
+            for (var i = 0; i < items.Count; i++)
+            {
+                var (x0, y0, x1, y1) = CellsOf(items[i].Bounds);
+                for (var y = y0; y <= y1; y++)
+                    for (var x = x0; x <= x1; x++)
+                        cells.Note(pass, y * Grid + x, i);
+            }
+            if (pass == 0) cells.Place();
         }
     }
 
@@ -257,8 +274,9 @@ public sealed class WorldRenderer
             var sprite = (SpriteDisplay)item.Component;
             var picture = atlas.Get(sprite.Picture);
             // A picture not made yet is noted by the compositor; the rest of the part is still looked at.
-            if (item.Order == DrawOrder.Piece) compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip);
-            else compositor.BlendOver(sprite, picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha));
+            ref var hint = ref placedHints[item.Entry];
+            if (item.Order == DrawOrder.Piece) compositor.ComposePiece(sprite, picture, item.Bounds, item.Look.Shine, clip, ref hint);
+            else compositor.BlendOver(sprite, picture, item.Bounds, Colours.ToRaylib(sprite.Color, item.Look.Alpha), ref hint);
         }
         return true;
     }
@@ -272,7 +290,9 @@ public sealed class WorldRenderer
             var (x0, y0, x1, y1) = CellsOf(part);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    found.AddRange(cells[y * Grid + x]);
+                    found.AddRange(cells.In(y * Grid + x));
+            // One cell lists its items in order, each once (most parts: a shining piece lies in one).
+            if (x0 == x1 && y0 == y1) return;
             found.Sort();
             // An item listed in several cells was found once for each.
             var kept = 0;

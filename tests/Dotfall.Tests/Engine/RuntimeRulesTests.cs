@@ -230,4 +230,24 @@ public class RuntimeRulesTests
         Assert.Equal(new System.Numerics.Vector3(4, 5, 0), made.Position);
         Assert.Equal(new System.Numerics.Vector3(4, 5, 0), made.FirstChild?.Position);
     }
+    [Theory]
+    [InlineData("first")]
+    [InlineData("second")]
+    [InlineData("third")]
+    public void A_per_frame_step_that_throws_is_reported_and_every_other_step_of_the_frame_still_runs(string thrower)
+    {
+        var journal = new List<string>();
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, Scenes = new BuildList([new SceneDefinition("A", r =>
+        {
+            foreach (var label in new[] { "first", "second", "third" })
+                Recorder(r, label, journal, onUpdate: label == thrower ? _ => throw new InvalidOperationException("broken") : null);
+        })]) });
+        rt.LoadScene("A");
+        rt.Tick(Step);
+        rt.Tick(Step);
+
+        Assert.Equal(new[] { "first", "second", "third", "first", "second", "third" }, journal.Where(j => j.Contains(":update@")).Select(j => j[..j.IndexOf(':')]));
+        Assert.Equal(2, rt.ErrorCount);
+        Assert.Contains($"error in RecordingComponent on '{thrower}': System.InvalidOperationException: broken", rt.Log.Lines.First(), StringComparison.Ordinal);
+    }
 }
