@@ -57,10 +57,13 @@ public static class AnimationPlayer
     public static bool OnlyShines(AnimationFlags flags, double now, double since) =>
         !RunsBesidesShine(flags, now) && !RunsBesidesShine(flags, since) && !ChangedSince(flags, since) && !MayGrow(flags, since);
 
+    // Most controllers (a piece's) have only ever shone: nothing else can run, grow, hold or have changed.
+    private static bool ShineAlone(AnimationFlags flags) => flags.HasNoneBut(Shine);
+
     private static bool RunsBesidesShine(AnimationFlags flags, double time) =>
-        Within(flags, Popped, PopSeconds, time)
+        !ShineAlone(flags) && (Within(flags, Popped, PopSeconds, time)
         || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)
-        || Within(flags, Held, LiftSeconds, time) || Within(flags, Refused, ShakeSeconds, time);
+        || Within(flags, Held, LiftSeconds, time) || Within(flags, Refused, ShakeSeconds, time));
 
     /// <summary>
     /// Whether any of the flags the host plays changed after <paramref name="time"/> in a way that shows at
@@ -68,6 +71,7 @@ public static class AnimationPlayer
     /// </summary>
     public static bool ChangedSince(AnimationFlags flags, double time)
     {
+        if (ShineAlone(flags)) return false;
         foreach (var name in Names)
             if (name != Shine && flags.ChangedAt(name) is { } at && at > time) return true;
         return false;
@@ -87,15 +91,15 @@ public static class AnimationPlayer
     /// (popping, lifted or settling, shaking); a shine alone stays inside the picture.
     /// </summary>
     public static bool MayGrow(AnimationFlags flags, double since) =>
-        flags.GetBool(Held) || Until(flags, Held, LiftSeconds) > since || Until(flags, Popped, PopSeconds) > since
-        || Until(flags, Refused, ShakeSeconds) > since;
+        !ShineAlone(flags) && (flags.GetBool(Held) || Until(flags, Held, LiftSeconds) > since || Until(flags, Popped, PopSeconds) > since
+        || Until(flags, Refused, ShakeSeconds) > since);
 
     private static double Until(AnimationFlags flags, string name, double seconds) =>
         flags.ChangedAt(name) is { } at ? at + seconds : double.NegativeInfinity;
 
     /// <summary>Whether the host is sliding or fading a whole panel at <paramref name="time"/> (the game did not take it on itself).</summary>
     public static bool MovesPanel(AnimationFlags flags, double time) =>
-        (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)) && flags.Object.GetComponent<PanelAnimation>() is null;
+        !ShineAlone(flags) && (Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time)) && flags.Object.GetComponent<PanelAnimation>() is null;
 
     private static bool Within(AnimationFlags flags, string name, double seconds, double time) =>
         flags.ChangedAt(name) is { } at && time - at < seconds;
@@ -108,8 +112,8 @@ public static class AnimationPlayer
     /// (popping, lifted or settling, shaking, sliding or slid out); a shine or a fade keeps it within itself.
     /// </summary>
     public static bool MayGrowOrMove(AnimationFlags flags, double time) =>
-        Holds(flags) || Within(flags, Popped, PopSeconds, time) || Within(flags, Held, LiftSeconds, time)
-        || Within(flags, Refused, ShakeSeconds, time) || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time);
+        !ShineAlone(flags) && (Holds(flags) || Within(flags, Popped, PopSeconds, time) || Within(flags, Held, LiftSeconds, time)
+        || Within(flags, Refused, ShakeSeconds, time) || Within(flags, Out, OutSeconds, time) || Within(flags, GameOver, GameOverSeconds, time));
 
     /// <summary>
     /// Whether an object whose only flags are these looks as at rest at <paramref name="time"/>: nothing has
@@ -118,7 +122,7 @@ public static class AnimationPlayer
     public static bool LooksPlain(AnimationFlags flags, double time) => flags.LastChangedAt + LongestSeconds < time && !Holds(flags);
 
     /// <summary>Whether these flags hold a look however long they stay: a held piece lifted, a panel slid out.</summary>
-    public static bool Holds(AnimationFlags flags) => flags.GetBool(Held) || flags.GetBool(Out);
+    public static bool Holds(AnimationFlags flags) => !ShineAlone(flags) && (flags.GetBool(Held) || flags.GetBool(Out));
 
     /// <summary>
     /// The combined look of an object from the flags on it and on its ancestors. With

@@ -37,4 +37,28 @@ public sealed class CellIndex
 
     /// <summary>The items of a cell, in the order they were noted.</summary>
     public ReadOnlySpan<int> In(int cell) => items.AsSpan(start[cell], start[cell + 1] - start[cell]);
+    /// <summary>
+    /// Merges the items of a cell into <paramref name="into"/>, which holds items in order, each once, and
+    /// still does after (an item of several cells is taken once); <paramref name="scratch"/> is room to work in.
+    /// </summary>
+    public void AddMerged(int cell, List<int> into, List<int> scratch)
+    {
+        var mine = In(cell);
+        if (into.Count == 0)
+        {
+            into.AddRange(mine);
+            return;
+        }
+        scratch.Clear();
+        scratch.AddRange(into);
+        into.Clear();
+        var (a, b) = (0, 0);
+        while (a < scratch.Count || b < mine.Length)
+        {
+            var next = b == mine.Length || a < scratch.Count && scratch[a] <= mine[b] ? scratch[a] : mine[b];
+            if (a < scratch.Count && scratch[a] == next) a++;
+            if (b < mine.Length && mine[b] == next) b++;
+            into.Add(next);
+        }
+    }
 }

@@ -22,6 +22,7 @@ public sealed class WorldRenderer
     private readonly List<Item> items = new();
     private readonly CellIndex cells = new();
     private readonly List<int> found = new();
+    private readonly List<int> merging = new();
     private float cellWidth = 1;
     private float cellHeight = 1;
     private readonly PictureAtlas atlas;
@@ -290,15 +291,7 @@ public sealed class WorldRenderer
             var (x0, y0, x1, y1) = CellsOf(part);
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    found.AddRange(cells.In(y * Grid + x));
-            // One cell lists its items in order, each once (most parts: a shining piece lies in one).
-            if (x0 == x1 && y0 == y1) return;
-            found.Sort();
-            // An item listed in several cells was found once for each.
-            var kept = 0;
-            for (var i = 0; i < found.Count; i++)
-                if (kept == 0 || found[i] != found[kept - 1]) found[kept++] = found[i];
-            found.RemoveRange(kept, found.Count - kept);
+                    cells.AddMerged(y * Grid + x, found, merging);
         }
         else for (var i = 0; i < items.Count; i++) found.Add(i);
     }

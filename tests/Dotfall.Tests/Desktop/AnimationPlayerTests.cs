@@ -131,4 +131,25 @@ public class AnimationPlayerTests
         Assert.Equal(0f, AnimationPlayer.Evaluate(gamePanel, rt.Time).ScreenShift.Y);
         Assert.Equal(1.1f, AnimationPlayer.Evaluate(label, rt.Time).ScreenShift.Y, 2);
     }
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("Shine", false, false)] // a shine alone never grows, holds or moves a panel
+    [InlineData("Shine Popped", true, false)]
+    [InlineData("Popped", true, false)] // one flag, but not the shine
+    [InlineData("Held", true, true)]
+    [InlineData("Shine Out", true, true)]
+    public void Only_a_controller_that_has_never_had_a_flag_but_its_shine_is_taken_for_one_that_only_shines(string set, bool grows, bool holds)
+    {
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
+        var flags = rt.CreateObject("piece").AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        var before = rt.Time;
+        foreach (var name in set.Split(' ', StringSplitOptions.RemoveEmptyEntries)) flags.SetBool(name, true);
+        rt.Tick(Step);
+
+        Assert.Equal(grows, AnimationPlayer.MayGrowOrMove(flags, rt.Time));
+        Assert.Equal(holds, AnimationPlayer.Holds(flags));
+        Assert.Equal(!grows, AnimationPlayer.OnlyShines(flags, rt.Time, before));
+        Assert.Equal(set.Contains("Out"), AnimationPlayer.MovesPanel(flags, rt.Time));
+    }
 }
