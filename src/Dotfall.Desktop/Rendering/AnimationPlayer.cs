@@ -139,6 +139,13 @@ public static class AnimationPlayer
             var flags = o.GetComponent<AnimationFlags>();
             if (flags is null) continue;
 
+            // A controller that only ever shone gives its own piece the band and nothing else.
+            if (ShineAlone(flags))
+            {
+                if (o == target && Sweep(flags, time, reducedMotion) is { } alone) shine = alone;
+                continue;
+            }
+
             if (flags.GetBool(Popped) && Progress(flags, Popped, PopSeconds, time) is { } pop && pop < 1)
                 scale *= 1 + 0.28f * MathF.Sin(MathF.PI * pop);
 
@@ -172,12 +179,15 @@ public static class AnimationPlayer
             // A shine belongs to the piece it was set on, not to the panel it may sit in. The game pulses
             // the flag (on, then off a frame later), so the sweep runs from the last change either way.
             // Only while the band is on the picture: before and after, the piece looks as it does at rest.
-            if (o == target && Progress(flags, Shine, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds, time) is { } sweep
-                && sweep > ShineShader.FirstLit && sweep < ShineShader.LastLit)
-                shine = sweep;
+            if (o == target && Sweep(flags, time, reducedMotion) is { } sweep) shine = sweep;
         }
         return new AnimationLook(scale, shift, alpha, shine);
     }
+
+    // Where the shine's sweep is while its band is on the picture; null before and after.
+    private static float? Sweep(AnimationFlags flags, double time, bool reducedMotion) =>
+        Progress(flags, Shine, reducedMotion ? ShineSeconds * ReducedShare : ShineSeconds, time) is { } sweep
+        && sweep > ShineShader.FirstLit && sweep < ShineShader.LastLit ? sweep : null;
 
     private static float? Progress(AnimationFlags flags, string name, double seconds, double time) =>
         flags.ChangedAt(name) is { } at ? (float)Math.Clamp((time - at) / seconds, 0, 1) : null;

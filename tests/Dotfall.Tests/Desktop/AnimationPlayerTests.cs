@@ -152,4 +152,18 @@ public class AnimationPlayerTests
         Assert.Equal(!grows, AnimationPlayer.OnlyShines(flags, rt.Time, before));
         Assert.Equal(set.Contains("Out"), AnimationPlayer.MovesPanel(flags, rt.Time));
     }
+    [Fact]
+    public void A_shine_lights_its_own_piece_and_not_the_marker_riding_on_it()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { DataFolder = TestDataFolder.Path, Seed = 1, RethrowErrors = true });
+        var piece = rt.CreateObject("piece");
+        var marker = rt.CreateObject("marker", parent: piece);
+        var flags = piece.AddComponent<AnimationFlags>();
+        rt.Tick(Step);
+        flags.SetBool("Shine", true);
+        for (var i = 0; i < 18; i++) rt.Tick(Step);
+
+        Assert.True(AnimationPlayer.Evaluate(piece, rt.Time).Shine >= 0);
+        Assert.Equal(AnimationLook.None, AnimationPlayer.Evaluate(marker, rt.Time));
+    }
 }
