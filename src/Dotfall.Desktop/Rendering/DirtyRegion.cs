@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dotfall.Desktop.Rendering;
@@ -71,6 +72,10 @@ public sealed class DirtyRegion
             if (listed.Add((r.X, r.Y, r.Width, r.Height))) rectangles.Add(r);
             return;
         }
+        // Inside a rectangle already there it adds nothing (a board's many shines, once a region has merged
+        // them into a few large rectangles).
+        foreach (var q in CollectionsMarshal.AsSpan(rectangles))
+            if (r.X >= q.X && r.Y >= q.Y && r.X + r.Width <= q.X + q.Width && r.Y + r.Height <= q.Y + q.Height) return;
         // Merge with whatever it fits with, and keep merging while the grown rectangle fits with more.
         for (var i = rectangles.Count - 1; i >= 0; i--)
         {

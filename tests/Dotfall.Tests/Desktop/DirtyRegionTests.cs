@@ -21,6 +21,9 @@ public class DirtyRegionTests
     [InlineData("0,0,1,1 10,0,1,1 30,0,1,1 45,0,1,1 60,0,1,1", "0,0,1,1 10,0,1,1 30,0,1,1 45,0,16,1")]
     [InlineData("0,0,1,1 20,0,1,1 40,0,1,1 60,0,1,1 23,0,1,1", "0,0,1,1 20,0,4,1 40,0,1,1 60,0,1,1")]
     [InlineData("0,0,0,10", "")]
+    [InlineData("0,0,1,1 20,0,1,1 40,0,1,1 60,0,1,1 40,0,1,1 0,0,1,1", "0,0,1,1 20,0,1,1 40,0,1,1 60,0,1,1")] // at the limit, a rectangle inside one adds nothing
+    [InlineData("0,0,1,1 20,0,1,1 40,0,1,1 60,0,10,10 62,2,3,3 63,0,2,1", "0,0,1,1 20,0,1,1 40,0,1,1 60,0,10,10")]
+    [InlineData("2,2,3,3 0,0,10,10", "0,0,10,10")] // one that holds a rectangle already there takes its place
     public void Rectangles_merge_when_nothing_is_wasted_and_past_the_limit_where_least_is(string added, string expected)
     {
         var region = new DirtyRegion();
