@@ -20,9 +20,6 @@ public sealed class AnimationFlags : Component
         return -1;
     }
 
-    /// <summary>How many flags this controller has ever had set.</summary>
-    public int Count => flags.Count;
-
     /// <summary>Whether this controller has no flag but <paramref name="name"/>, if that one.</summary>
     public bool HasNoneBut(string name) => flags.Count == 0 || flags.Count == 1 && IndexOf(name) == 0;
 
