@@ -23,8 +23,8 @@ public sealed class BackgroundPainter : IDisposable
 
     private readonly PictureAtlas atlas;
     private RenderTexture2D cache;
-    private bool hasCache;
     private ColorRgba cachedTint;
+    // The window size painted for (0 before the first): a frame the GL refused is not asked for again at the same size.
     private int windowWidth, windowHeight;
 
     public BackgroundPainter(PictureAtlas atlas) => this.atlas = atlas;
@@ -35,9 +35,8 @@ public sealed class BackgroundPainter : IDisposable
         var w = Math.Max(1, runtime.ScreenWidth);
         var h = Math.Max(1, runtime.ScreenHeight);
         var tint = runtime.MainCamera?.Background ?? DefaultTint;
-        if (hasCache && windowWidth == w && windowHeight == h && cachedTint == tint) return;
-        if (hasCache) Raylib.UnloadRenderTexture(cache);
-        hasCache = false;
+        if (windowWidth == w && windowHeight == h && cachedTint == tint) return;
+        Unload();
         windowWidth = w;
         windowHeight = h;
         cachedTint = tint;
@@ -45,7 +44,6 @@ public sealed class BackgroundPainter : IDisposable
         if (!OffscreenFrame.IsValid(cache)) return;
         Raylib.SetTextureFilter(cache.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(cache.Texture, TextureWrap.Clamp);
-        hasCache = true;
         w = cache.Texture.Width;
         h = cache.Texture.Height;
 
@@ -64,7 +62,7 @@ public sealed class BackgroundPainter : IDisposable
     /// <summary>Copies the backdrop into the frame being drawn.</summary>
     public void Draw()
     {
-        if (!hasCache) return;
+        if (!OffscreenFrame.IsValid(cache)) return;
         var t = cache.Texture;
         PictureDrawer.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * Reduction, t.Height * Reduction), Color.White);
     }
@@ -74,9 +72,11 @@ public sealed class BackgroundPainter : IDisposable
 
     private static ColorRgba Mix(ColorRgba a, ColorRgba b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    public void Dispose()
+    private void Unload()
     {
-        if (hasCache) Raylib.UnloadRenderTexture(cache);
-        hasCache = false;
+        if (OffscreenFrame.IsValid(cache)) Raylib.UnloadRenderTexture(cache);
+        cache = default;
     }
+
+    public void Dispose() => Unload();
 }
